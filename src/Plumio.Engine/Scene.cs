@@ -1,0 +1,682 @@
+using System.Numerics;
+using Plumio.Engine.Diagnostics;
+using Plumio.Engine.Input;
+using Plumio.Engine.Physics;
+using Plumio.Engine.Preferences;
+
+namespace Plumio.Engine;
+
+/// <summary>
+/// Owns the scene's objects and runs one frame per <see cref="Step"/>, in this order:
+/// <list type="number">
+/// <item>the clock advances (capped, scaled); the host's input events become this frame's snapshot;
+/// pending first-frame steps run;</item>
+/// <item>for each whole fixed step the clock owes: physics steps, then bodies move and trigger contacts
+/// are found and delivered;</item>
+/// <item>every-frame steps;</item>
+/// <item>sequences resume, delayed calls and timed destroys fall due;</item>
+/// <item>after-frame steps;</item>
+/// <item>deferred destroys complete, then the preference store writes once if anything changed.</item>
+/// </list>
+/// Within a phase behaviours run in the order they were created. Rendering is the host's business,
+/// after <see cref="Step"/>. Everything runs on the thread that calls <see cref="Step"/>.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Behaviour> _behaviours = [];
+    private readonly List<Behaviour> _startQueue = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<(SceneObject Target, double Due)> _timedDestroys = [];
+    private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+    private readonly List<Camera> _cameras = [];
+    private ScenePhase _phase = ScenePhase.Idle;
+
+    public Scene(SceneOptions? options = null)
+    {
+        options ??= new SceneOptions();
+        Log = options.Log ?? new DiagnosticLog();
+        Random = new SceneRandom(options.Seed);
+        LocalClock = options.LocalClock ?? TimeProvider.System;
+        Preferences = options.Preferences ?? PreferenceStore.InMemory();
+        Platform = options.Platform ?? new PlatformServices();
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        DelayedCalls = new DelayedCallScheduler(this);
+        Sequences = new SequenceScheduler(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public GameClock Clock { get; } = new();
+
+    /// <summary>This frame's input, the same for every reader.</summary>
+    public InputSnapshot Input { get; } = new();
+
+    /// <summary>Where the host puts raw input events between frames; each frame takes what it can.</summary>
+    public InputQueue InputQueue { get; } = new();
+
+    public SceneRandom Random { get; }
+
+    public DiagnosticLog Log { get; }
+
+    /// <summary>The local date and time; tests and scripts move it.</summary>
+    public TimeProvider LocalClock { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public PlatformServices Platform { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public bool IsLoaded { get; private set; }
+
+    /// <summary>Set once the game has asked to quit; the host ends the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>When set, an exception in a hook propagates instead of being logged (for tests).</summary>
+    public bool ThrowOnBehaviourError { get; set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>The camera tagged "MainCamera", else the first camera that came to life.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in _cameras)
+            {
+                if (camera.Tag == "MainCamera")
+                {
+                    return camera;
+                }
+            }
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    internal DelayedCallScheduler DelayedCalls { get; }
+
+    internal SequenceScheduler Sequences { get; }
+
+    internal PhysicsWorld Physics { get; }
+
+    internal ScenePhase Phase => _phase;
+
+    internal IReadOnlyList<Behaviour> Behaviours => _behaviours;
+
+    /// <summary>Adds a root object (its whole tree). In a loaded scene it comes to life at once.</summary>
+    public SceneObject Add(SceneObject root)
+    {
+        if (root.Parent is not null)
+        {
+            throw new InvalidOperationException($"'{root.Name}' has a parent; add its root instead.");
+        }
+        if (root.Scene == this && _roots.Contains(root))
+        {
+            return root;
+        }
+        root.SetSceneRecursive(this);
+        _roots.Add(root);
+        root.RefreshActive();
+        return root;
+    }
+
+    public void RegisterTemplate(Template template) => _templates[template.Name] = template;
+
+    public Template GetTemplate(string name) =>
+        _templates.TryGetValue(name, out var template) ? template : throw new KeyNotFoundException($"No template named '{name}'.");
+
+    public bool TryGetTemplate(string name, out Template template) => _templates.TryGetValue(name, out template!);
+
+    /// <summary>
+    /// Builds a fresh copy of <paramref name="template"/> at a world position and rotation, under
+    /// <paramref name="parent"/> (last sibling) or at the root. Its creation and enabling steps run
+    /// before this returns; its first-frame step runs before its first physics or every-frame step.
+    /// </summary>
+    public SceneObject Instantiate(Template template, Vector3 position, float rotation = 0f, Transform? parent = null)
+    {
+        var root = template.Build();
+        root.SetSceneRecursive(this);
+        if (parent is not null)
+        {
+            parent.AddChild(root.Transform);
+        }
+        else
+        {
+            _roots.Add(root);
+        }
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotation;
+        root.RefreshActive();
+        return root;
+    }
+
+    public SceneObject Instantiate(Template template, Transform? parent = null)
+    {
+        var root = template.Build();
+        root.SetSceneRecursive(this);
+        if (parent is not null)
+        {
+            parent.AddChild(root.Transform);
+        }
+        else
+        {
+            _roots.Add(root);
+        }
+        root.RefreshActive();
+        return root;
+    }
+
+    /// <summary>First live object with this name, searching the whole scene.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            if (FindIn(root, name, static (o, n) => o.Name == n) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>First live object carrying the tag.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in _roots)
+        {
+            if (FindIn(root, tag, static (o, t) => o.Tag == t) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        foreach (var root in _roots)
+        {
+            CollectTagged(root, tag, results);
+        }
+    }
+
+    /// <summary>First component of type <typeparamref name="T"/> on a live object.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var root in _roots)
+        {
+            if (root.GetComponentInChildren<T>() is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Destroys the object and its children at the end of this frame.</summary>
+    public void Destroy(SceneObject target)
+    {
+        if (target.IsDestroyed || target.DestroyQueued)
+        {
+            return;
+        }
+        MarkDestroyQueued(target);
+        _destroyQueue.Add(target);
+        if (_phase == ScenePhase.Idle)
+        {
+            ProcessDestroys();
+        }
+    }
+
+    /// <summary>Destroys the object after <paramref name="seconds"/> of game time, even if it is deactivated meanwhile.</summary>
+    public void Destroy(SceneObject target, float seconds)
+    {
+        if (seconds <= 0f)
+        {
+            Destroy(target);
+            return;
+        }
+        _timedDestroys.Add((target, Clock.FrameTime + seconds));
+    }
+
+    /// <summary>
+    /// Brings the scene to life: every active object gets its creation and enabling steps, all before
+    /// any first-frame step (those run at the start of the first frame).
+    /// </summary>
+    public void Load()
+    {
+        if (IsLoaded)
+        {
+            return;
+        }
+        IsLoaded = true;
+        _phase = ScenePhase.Creating;
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            _roots[i].RefreshActive();
+        }
+        _phase = ScenePhase.Idle;
+        ProcessDestroys();
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void Step(float realDelta)
+    {
+        if (!IsLoaded)
+        {
+            Load();
+        }
+        if (IsShutDown)
+        {
+            return;
+        }
+        Clock.BeginFrame(realDelta);
+        InputQueue.ApplyTo(Input, Screen);
+
+        _phase = ScenePhase.Starting;
+        RunPendingStarts();
+        _phase = ScenePhase.Physics;
+        while (Clock.TryBeginFixedStep())
+        {
+            RunPendingStarts();
+            var count = _behaviours.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var b = _behaviours[i];
+                if (b.Started && !b.DestroyQueued && b.IsActiveAndEnabled)
+                {
+                    try
+                    {
+                        b.OnPhysicsStep();
+                    }
+                    catch (Exception e) when (!ThrowOnBehaviourError)
+                    {
+                        ReportError(b, nameof(Behaviour.OnPhysicsStep), e);
+                    }
+                }
+            }
+            Physics.Step(Clock.FixedDeltaTime);
+            Clock.EndFixedStep();
+        }
+
+        _phase = ScenePhase.Frame;
+        RunPendingStarts();
+        DelayedCalls.RunStartupCalls();
+        var frameCount = _behaviours.Count;
+        for (var i = 0; i < frameCount; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && !b.DestroyQueued && b.IsActiveAndEnabled)
+            {
+                try
+                {
+                    b.OnFrame();
+                }
+                catch (Exception e) when (!ThrowOnBehaviourError)
+                {
+                    ReportError(b, nameof(Behaviour.OnFrame), e);
+                }
+            }
+        }
+
+        _phase = ScenePhase.Sequences;
+        Sequences.Resume();
+        DelayedCalls.Run();
+        RunTimedDestroys();
+
+        _phase = ScenePhase.AfterFrame;
+        RunPendingStarts();
+        var afterCount = _behaviours.Count;
+        for (var i = 0; i < afterCount; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && !b.DestroyQueued && b.IsActiveAndEnabled)
+            {
+                try
+                {
+                    b.OnAfterFrame();
+                }
+                catch (Exception e) when (!ThrowOnBehaviourError)
+                {
+                    ReportError(b, nameof(Behaviour.OnAfterFrame), e);
+                }
+            }
+        }
+
+        _phase = ScenePhase.Idle;
+        ProcessDestroys();
+        Preferences.FlushIfDirty();
+    }
+
+    /// <summary>The app goes to the background: every live behaviour hears it, then preferences are saved.</summary>
+    public void NotifyAppPause()
+    {
+        ForEachLiveBehaviour(static b => b.OnAppPause(), nameof(Behaviour.OnAppPause));
+        Preferences.Save();
+    }
+
+    public void NotifyAppResume() => ForEachLiveBehaviour(static b => b.OnAppResume(), nameof(Behaviour.OnAppResume));
+
+    /// <summary>The game asks to quit; the host shuts the scene down after the current frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Ends the scene as a normal quit does: every behaviour is disabled and destroyed, preferences are saved.</summary>
+    public void Shutdown()
+    {
+        if (IsShutDown)
+        {
+            return;
+        }
+        _phase = ScenePhase.Idle;
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            Destroy(_roots[i]);
+        }
+        ProcessDestroys();
+        IsShutDown = true;
+        Preferences.Save();
+    }
+
+    public void SetScreenSize(int width, int height) => Screen.Resize(width, height);
+
+    internal void ReportError(Behaviour behaviour, string hook, Exception e) =>
+        Log.Error($"{behaviour.GetType().Name} on '{behaviour.SceneObject.Name}' failed in {hook}: {e}");
+
+    internal int RootIndexOf(SceneObject root) => _roots.IndexOf(root);
+
+    internal void MoveRoot(SceneObject root, int index)
+    {
+        if (_roots.Remove(root))
+        {
+            _roots.Insert(Math.Clamp(index, 0, _roots.Count), root);
+        }
+    }
+
+    internal void AddRoot(SceneObject root) => _roots.Add(root);
+
+    internal void RemoveRoot(SceneObject root) => _roots.Remove(root);
+
+    internal void ObjectBecameLive(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count && obj.IsLive; i++)
+        {
+            BringToLife(components[i]);
+        }
+    }
+
+    internal void ObjectStoppedLive(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is Behaviour b)
+            {
+                Sequences.StopAll(b);
+                if (b.LiveNotified)
+                {
+                    b.LiveNotified = false;
+                    CallHook(b, static x => x.OnDisabled(), nameof(Behaviour.OnDisabled));
+                }
+            }
+            else
+            {
+                component.SetLive(false);
+            }
+        }
+    }
+
+    internal void ComponentAdded(Component component) => BringToLife(component);
+
+    internal void ComponentEnabledChanged(Component component)
+    {
+        if (!component.SceneObject.IsLive)
+        {
+            return;
+        }
+        if (component is not Behaviour b)
+        {
+            component.SetLive(component.Enabled);
+            return;
+        }
+        if (b.Enabled && !b.LiveNotified)
+        {
+            b.LiveNotified = true;
+            CallHook(b, static x => x.OnEnabled(), nameof(Behaviour.OnEnabled));
+            QueueStart(b);
+        }
+        else if (!b.Enabled && b.LiveNotified)
+        {
+            b.LiveNotified = false;
+            CallHook(b, static x => x.OnDisabled(), nameof(Behaviour.OnDisabled));
+        }
+    }
+
+    internal void CameraLive(Camera camera, bool live)
+    {
+        if (live)
+        {
+            _cameras.Add(camera);
+        }
+        else
+        {
+            _cameras.Remove(camera);
+        }
+    }
+
+    private void BringToLife(Component component)
+    {
+        if (component is not Behaviour b)
+        {
+            if (component.Enabled)
+            {
+                component.SetLive(true);
+            }
+            return;
+        }
+        if (b.IsDestroyed)
+        {
+            return;
+        }
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            _behaviours.Add(b);
+            CallHook(b, static x => x.OnCreate(), nameof(Behaviour.OnCreate));
+        }
+        if (b.Enabled && !b.LiveNotified && b.SceneObject.IsLive)
+        {
+            b.LiveNotified = true;
+            CallHook(b, static x => x.OnEnabled(), nameof(Behaviour.OnEnabled));
+            QueueStart(b);
+        }
+    }
+
+    private void QueueStart(Behaviour b)
+    {
+        if (!b.Started && !b.StartQueued)
+        {
+            b.StartQueued = true;
+            _startQueue.Add(b);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        if (_startQueue.Count == 0)
+        {
+            return;
+        }
+        // First-frame steps may create objects that queue further first-frame steps; they run here too.
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            b.StartQueued = false;
+            if (b.Started || b.DestroyQueued || !b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            b.Started = true;
+            CallHook(b, static x => x.OnFirstFrame(), nameof(Behaviour.OnFirstFrame));
+        }
+        _startQueue.Clear();
+    }
+
+    private void RunTimedDestroys()
+    {
+        for (var i = 0; i < _timedDestroys.Count; i++)
+        {
+            var (target, due) = _timedDestroys[i];
+            if (Clock.FrameTime >= due - GameClock.Epsilon)
+            {
+                _timedDestroys.RemoveAt(i--);
+                Destroy(target);
+            }
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        if (_destroyQueue.Count == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            DestroyNow(_destroyQueue[i]);
+        }
+        _destroyQueue.Clear();
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        var parent = obj.Transform.Parent;
+        // Marking the subtree first makes the refresh deliver OnDisabled to all of it, parents first.
+        MarkDestroyedRecursive(obj.Transform);
+        obj.RefreshActive();
+        NotifyDestroyed(obj.Transform);
+        if (parent is not null)
+        {
+            parent.RemoveChild(obj.Transform);
+        }
+        else
+        {
+            _roots.Remove(obj);
+        }
+    }
+
+    private void NotifyDestroyed(Transform transform)
+    {
+        var obj = transform.SceneObject;
+        foreach (var component in obj.Components)
+        {
+            if (component is Behaviour b)
+            {
+                DelayedCalls.CancelAll(b);
+                Sequences.StopAll(b);
+                if (b.Awoken)
+                {
+                    CallHook(b, static x => x.OnDestroyed(), nameof(Behaviour.OnDestroyed));
+                }
+            }
+        }
+        foreach (var child in transform.ChildList)
+        {
+            NotifyDestroyed(child);
+        }
+    }
+
+    private static void MarkDestroyedRecursive(Transform transform)
+    {
+        transform.SceneObject.MarkDestroyed();
+        foreach (var child in transform.ChildList)
+        {
+            MarkDestroyedRecursive(child);
+        }
+    }
+
+    private static void MarkDestroyQueued(SceneObject obj)
+    {
+        obj.DestroyQueued = true;
+        foreach (var component in obj.Components)
+        {
+            if (component is Behaviour b)
+            {
+                b.DestroyQueued = true;
+            }
+        }
+        foreach (var child in obj.Transform.ChildList)
+        {
+            MarkDestroyQueued(child.SceneObject);
+        }
+    }
+
+    private void ForEachLiveBehaviour(Action<Behaviour> hook, string name)
+    {
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.IsDestroyed && b.SceneObject.IsLive)
+            {
+                CallHook(b, hook, name);
+            }
+        }
+    }
+
+    private void CallHook(Behaviour b, Action<Behaviour> hook, string name)
+    {
+        try
+        {
+            hook(b);
+        }
+        catch (Exception e) when (!ThrowOnBehaviourError)
+        {
+            ReportError(b, name, e);
+        }
+    }
+
+    private static SceneObject? FindIn(SceneObject obj, string key, Func<SceneObject, string, bool> match)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+        if (match(obj, key))
+        {
+            return obj;
+        }
+        foreach (var child in obj.Transform.ChildList)
+        {
+            if (FindIn(child.SceneObject, key, match) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static void CollectTagged(SceneObject obj, string tag, List<SceneObject> results)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (obj.Tag == tag)
+        {
+            results.Add(obj);
+        }
+        foreach (var child in obj.Transform.ChildList)
+        {
+            CollectTagged(child.SceneObject, tag, results);
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using Plumio.Engine;
+using Plumio.Engine.Diagnostics;
+using Plumio.Engine.Preferences;
+
+namespace Plumio.Game;
+
+/// <summary>Everything the host decides before the game's scene is built.</summary>
+public sealed class GameLaunchOptions
+{
+    public required PreferenceStore Preferences { get; init; }
+
+    public required DiagnosticLog Log { get; init; }
+
+    /// <summary>The folder of the player's settings (store link, service settings).</summary>
+    public required string ConfigFolder { get; init; }
+
+    /// <summary>The folder for files the game writes besides preferences (analytics, logs).</summary>
+    public required string StateFolder { get; init; }
+
+    public TimeProvider LocalClock { get; init; } = TimeProvider.System;
+
+    public int Seed { get; init; }
+
+    public int ScreenWidth { get; init; } = 540;
+
+    public int ScreenHeight { get; init; } = 960;
+
+    public PlatformServices Platform { get; init; } = new();
+}

@@ -1,0 +1,34 @@
+namespace Plumio.Hosting;
+
+/// <summary>How this run of the program was asked to go, as read from the command line.</summary>
+public sealed class RunSettings
+{
+    /// <summary>Puts preferences, settings and logs all under this folder instead of the XDG folders.</summary>
+    public string? DataDir { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Two-letter language code; null means the environment's language.</summary>
+    public string? Language { get; init; }
+
+    public int Seed { get; init; }
+
+    public bool Mute { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until quit.</summary>
+    public long? Frames { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>The local date and time the clock starts at; null is the machine's clock.</summary>
+    public DateTime? Now { get; init; }
+
+    /// <summary>When set, write the art contact sheet to this PNG file and exit.</summary>
+    public string? ContactSheetPath { get; init; }
+}
