@@ -13,6 +13,9 @@ public abstract class Component
 
     public Transform Transform => SceneObject.Transform;
 
+    /// <summary>The object the component is attached to, or null before it is attached.</summary>
+    internal SceneObject? AttachedObject => _sceneObject;
+
     /// <summary>The scene the component lives in, or null while its object is not part of one.</summary>
     public Scene? Scene => _sceneObject?.Scene;
 

@@ -1,8 +1,12 @@
 using System.Numerics;
+using Plumio.Engine.Animation;
+using Plumio.Engine.Audio;
 using Plumio.Engine.Diagnostics;
 using Plumio.Engine.Input;
 using Plumio.Engine.Physics;
 using Plumio.Engine.Preferences;
+using Plumio.Engine.Rendering;
+using Plumio.Engine.UI;
 
 namespace Plumio.Engine;
 
@@ -44,6 +48,9 @@ public sealed class Scene
         DelayedCalls = new DelayedCallScheduler(this);
         Sequences = new SequenceScheduler(this);
         Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(this);
     }
 
     public GameClock Clock { get; } = new();
@@ -66,6 +73,12 @@ public sealed class Scene
     public PlatformServices Platform { get; }
 
     public ScreenInfo Screen { get; }
+
+    /// <summary>The live world sprites, for the host's renderer.</summary>
+    public SpriteRegistry Sprites { get; } = new();
+
+    /// <summary>The audio output the sources play through and the record of what played.</summary>
+    public AudioSystem Audio { get; }
 
     public bool IsLoaded { get; private set; }
 
@@ -100,6 +113,11 @@ public sealed class Scene
     internal SequenceScheduler Sequences { get; }
 
     internal PhysicsWorld Physics { get; }
+
+    internal AnimationSystem Animation { get; }
+
+    /// <summary>Canvases, UI raycasts and the event system.</summary>
+    public UiSystem Ui { get; }
 
     internal ScenePhase Phase => _phase;
 
@@ -274,6 +292,7 @@ public sealed class Scene
         }
         Clock.BeginFrame(realDelta);
         InputQueue.ApplyTo(Input, Screen);
+        Ui.ProcessInput();
 
         _phase = ScenePhase.Starting;
         RunPendingStarts();
@@ -325,6 +344,7 @@ public sealed class Scene
         Sequences.Resume();
         DelayedCalls.Run();
         RunTimedDestroys();
+        Animation.Advance();
 
         _phase = ScenePhase.AfterFrame;
         RunPendingStarts();

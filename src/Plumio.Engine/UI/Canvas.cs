@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Plumio.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree drawn over the world. Its size in canvas units follows the screen: with
+/// s = 2^lerp(log2(W / refW), log2(H / refH), match), the canvas is the screen divided by s, so
+/// match 0 keeps the reference width and match 1 the reference height.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    /// <summary>0 follows the screen's width, 1 its height.</summary>
+    public float MatchWidthOrHeight { get; set; }
+
+    /// <summary>Canvases with a higher order draw on top and are hit first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var screen = Scene?.Screen;
+            if (screen is null)
+            {
+                return 1f;
+            }
+            return ComputeScaleFactor(screen.Width, screen.Height, ReferenceResolution, MatchWidthOrHeight);
+        }
+    }
+
+    /// <summary>Size of the canvas in canvas units.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            var screen = Scene?.Screen;
+            if (screen is null)
+            {
+                return ReferenceResolution;
+            }
+            var s = ScaleFactor;
+            return new Vector2(screen.Width / s, screen.Height / s);
+        }
+    }
+
+    public static float ComputeScaleFactor(int screenWidth, int screenHeight, Vector2 reference, float match)
+    {
+        var logWidth = MathF.Log2(screenWidth / reference.X);
+        var logHeight = MathF.Log2(screenHeight / reference.Y);
+        return MathF.Pow(2f, Maths.LerpUnclamped(logWidth, logHeight, Maths.Clamp01(match)));
+    }
+
+    internal override void SetLive(bool live) => Scene?.Ui.CanvasLive(this, live);
+}

@@ -1,0 +1,111 @@
+namespace Plumio.Engine.UI;
+
+/// <summary>
+/// A text on a canvas. Lines wrap at word boundaries to the element's width; lines that do not fit
+/// the element's height are not drawn (a line fits when its glyph height, the font size, fits in what
+/// is left). Layout is redone only when the content, size, font size or rectangle changes.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private readonly List<TextLine> _lines = [];
+    private string _content = "";
+    private float _layoutWidth = -1f;
+    private float _layoutHeight = -1f;
+    private float _layoutFontSize = -1f;
+    private string? _layoutContent;
+    private ITextMeasurer? _layoutMeasurer;
+
+    public string Content
+    {
+        get => _content;
+        set => _content = value ?? "";
+    }
+
+    /// <summary>Font size in canvas units.</summary>
+    public float FontSize { get; set; } = 14f;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public bool Wrap { get; set; } = true;
+
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>The lines to draw, laid out for the element's current size.</summary>
+    public IReadOnlyList<TextLine> GetLines(ITextMeasurer measurer)
+    {
+        var size = Rect?.Size ?? new System.Numerics.Vector2(float.MaxValue, float.MaxValue);
+        if (!ReferenceEquals(_layoutContent, _content) || _layoutWidth != size.X || _layoutHeight != size.Y
+            || _layoutFontSize != FontSize || _layoutMeasurer != measurer)
+        {
+            _layoutContent = _content;
+            _layoutWidth = size.X;
+            _layoutHeight = size.Y;
+            _layoutFontSize = FontSize;
+            _layoutMeasurer = measurer;
+            Layout(measurer, size.X, size.Y);
+        }
+        return _lines;
+    }
+
+    private void Layout(ITextMeasurer measurer, float width, float height)
+    {
+        _lines.Clear();
+        if (_content.Length == 0)
+        {
+            return;
+        }
+        var lineHeight = measurer.LineHeight(FontSize);
+        var used = 0f;
+        foreach (var paragraph in _content.Split('\n'))
+        {
+            var start = 0;
+            while (true)
+            {
+                if (used + FontSize > height + 0.01f)
+                {
+                    return;
+                }
+                var rest = paragraph.AsSpan(start);
+                var take = Wrap ? FitWords(measurer, rest, width) : rest.Length;
+                var line = paragraph.Substring(start, take).TrimEnd();
+                _lines.Add(new TextLine(start == 0 && take == paragraph.Length ? paragraph : line, measurer.MeasureWidth(line, FontSize)));
+                used += lineHeight;
+                start += take;
+                while (start < paragraph.Length && paragraph[start] == ' ')
+                {
+                    start++;
+                }
+                if (start >= paragraph.Length)
+                {
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>How many characters of <paramref name="text"/> fit the width, breaking after a space where possible.</summary>
+    private int FitWords(ITextMeasurer measurer, ReadOnlySpan<char> text, float width)
+    {
+        if (measurer.MeasureWidth(text, FontSize) <= width)
+        {
+            return text.Length;
+        }
+        var lastBreak = -1;
+        for (var i = 1; i <= text.Length; i++)
+        {
+            if (measurer.MeasureWidth(text[..i], FontSize) > width)
+            {
+                // A word longer than the line is cut where it overflows; at least one character goes.
+                return lastBreak > 0 ? lastBreak : Math.Max(1, i - 1);
+            }
+            if (text[i - 1] == ' ')
+            {
+                lastBreak = i;
+            }
+        }
+        return text.Length;
+    }
+}

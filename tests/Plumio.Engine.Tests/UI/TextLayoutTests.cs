@@ -1,0 +1,26 @@
+using System.Numerics;
+using Plumio.Engine.UI;
+
+namespace Plumio.Engine.Tests.UI;
+
+public class TextLayoutTests
+{
+    [Theory]
+    [InlineData("BEST: 12", 1000f, 100f, new[] { "BEST: 12" })]
+    [InlineData("one two three", 70f, 1000f, new[] { "one", "two", "three" })]
+    [InlineData("one two three", 70f, 25f, new[] { "one" })]
+    [InlineData("first\nsecond", 1000f, 1000f, new[] { "first", "second" })]
+    [InlineData("too tall", 1000f, 5f, new string[0])]
+    public void LinesWrapAndThoseThatDoNotFitAreDropped(string content, float width, float height, string[] expected)
+    {
+        var ui = new UiFixture();
+        var obj = new SceneObject("t");
+        obj.AddComponent(new RectTransform { SizeDelta = new Vector2(width, height) });
+        var text = obj.AddComponent(new Text { Content = content, FontSize = 20f });
+        ui.CanvasObject.AddChild(obj);
+        ui.Load();
+
+        var lines = text.GetLines(EstimatedTextMeasurer.Instance);
+        Assert.Equal(expected, lines.Select(l => l.Content));
+    }
+}
