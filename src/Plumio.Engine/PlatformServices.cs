@@ -9,6 +9,15 @@ public sealed class PlatformServices
 
     public IDeviceInfo Device { get; init; } = new FixedDeviceInfo("en", "local");
 
+    public IAnalyticsSink Analytics { get; init; } = new NoAnalytics();
+
+    private sealed class NoAnalytics : IAnalyticsSink
+    {
+        public void Send(string eventName, IReadOnlyList<KeyValuePair<string, object>> parameters)
+        {
+        }
+    }
+
     private sealed class NoLinkOpener : ILinkOpener
     {
         public void Open(string url)

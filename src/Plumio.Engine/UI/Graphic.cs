@@ -1,10 +1,13 @@
+using System.Numerics;
+using Plumio.Engine.Animation;
+
 namespace Plumio.Engine.UI;
 
 /// <summary>
 /// Something drawn on a canvas: an image or a text. It takes part in UI raycasts while
 /// <see cref="RaycastTarget"/> is on, whatever its alpha: a fully transparent image still blocks.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorAnimatable
 {
     public Color Color { get; set; } = Color.White;
 
@@ -12,6 +15,12 @@ public abstract class Graphic : Component
 
     /// <summary>Tint set by a button or toggle for its pressed and disabled looks.</summary>
     public Color Tint { get; internal set; } = Color.White;
+
+    Vector4 IColorAnimatable.AnimatedColor
+    {
+        get => Color.ToVector4();
+        set => Color = Engine.Color.FromVector4(value);
+    }
 
     public RectTransform? Rect => SceneObject.GetComponent<RectTransform>();
 

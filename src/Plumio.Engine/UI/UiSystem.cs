@@ -19,8 +19,8 @@ public sealed class UiSystem
     private readonly Scene _scene;
     private readonly List<Canvas> _canvases = [];
     private readonly List<ScrollView> _scrollViews = [];
-    private readonly List<RaycastHit> _hits = [];
-    private readonly List<Canvas> _sortedCanvases = [];
+    private readonly List<RaycastHit> _hits = new(16);
+    private readonly List<Canvas> _sortedCanvases = new(8);
     private Selectable? _pressed;
     private ScrollView? _dragTarget;
     private Vector2 _pressPosition;

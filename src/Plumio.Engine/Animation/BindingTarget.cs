@@ -1,0 +1,9 @@
+namespace Plumio.Engine.Animation;
+
+/// <summary>What a binding slot writes to: channels of one kind on one path share a slot.</summary>
+internal enum BindingTarget
+{
+    Transform,
+    Color,
+    Active,
+}

@@ -1,0 +1,8 @@
+namespace Plumio.Engine.Animation;
+
+internal enum ConditionKind
+{
+    IsTrue,
+    IsFalse,
+    Triggered,
+}

@@ -1,0 +1,9 @@
+namespace Plumio.Engine.Animation;
+
+internal enum EventArgumentKind
+{
+    None,
+    Int,
+    Float,
+    String,
+}

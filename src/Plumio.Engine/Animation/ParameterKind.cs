@@ -1,0 +1,7 @@
+namespace Plumio.Engine.Animation;
+
+internal enum ParameterKind
+{
+    Bool,
+    Trigger,
+}

@@ -1,0 +1,206 @@
+using Plumio.Engine;
+using Plumio.Engine.Animation;
+using Plumio.Engine.Input;
+using Plumio.Game.Progress;
+
+namespace Plumio.Game.Flow;
+
+/// <summary>
+/// Moves the game from phase to phase: splash, main menu, a run, the fall after a hit, game over and
+/// back, with the pause, settings and no-more-lives overlays. There is no phase variable: the phase is
+/// which panels are shown plus the flags below.
+/// </summary>
+public sealed class GameStateManager : Behaviour
+{
+    public StatisticsController? _statisticsController;
+    public PlayerTapControl? _playerTapControl;
+    public AnimationController? _playerAnimator;
+
+    public SceneObject? splashScreenPanel;
+    public SceneObject? welcomeScreenPanel;
+    public SceneObject? bigBird;
+    public SceneObject? appName;
+    public SceneObject? mainMenuPanel;
+    public SceneObject? statLivesPanel;
+    public SceneObject? settingsPanel;
+    public SceneObject? noMoreLivesPanel;
+    public SceneObject? pausePanel;
+    public SceneObject? gamePlayPanel;
+    public SceneObject? gameOverPanel;
+    public SceneObject? newRecordNotice;
+    public SceneObject? shopPointer;
+
+    public AnimationController? welcomeScreenAnimator;
+    public AnimationController? SplashScreenAnimator;
+
+    public bool pauseGame;
+    public bool freezeAll;
+    public bool resetAll;
+
+    /// <summary>The store page the rate button opens (a setting).</summary>
+    public string storePageLink = "";
+
+    protected override void OnCreate()
+    {
+        Show(splashScreenPanel, true);
+        StartGame();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Show(welcomeScreenPanel, true);
+        FreezeBird(true);
+        if (_statisticsController?.IsNeedToShowShopPointer() == true)
+        {
+            Show(shopPointer, true);
+        }
+        Invoke(nameof(PrepareGamePlay), 3.25f);
+    }
+
+    protected override void OnFrame()
+    {
+        // The back key quits at once, in every phase, the pause included.
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            Scene!.Quit();
+        }
+    }
+
+    private void StartGame() => Show(mainMenuPanel, true);
+
+    private void PrepareGamePlay()
+    {
+        FreezeBird(false);
+        Show(splashScreenPanel, false);
+        if (welcomeScreenPanel is { Transform.ChildCount: > 0 })
+        {
+            var intro = welcomeScreenPanel.Transform.GetChild(0);
+            var n = intro.ChildCount;
+            for (var i = 0; i <= n - 3; i++)
+            {
+                intro.GetChild(i).SceneObject.SetActive(false);
+            }
+        }
+    }
+
+    public void StartGamePlay()
+    {
+        Show(bigBird, false);
+        Show(appName, false);
+        Show(mainMenuPanel, false);
+        Show(statLivesPanel, false);
+        Show(gamePlayPanel, true);
+        resetAll = false;
+    }
+
+    public void StopGamePlay()
+    {
+        FreezeBird(true);
+        if (_playerAnimator is not null)
+        {
+            _playerAnimator.Speed = 0f;
+        }
+        freezeAll = true;
+    }
+
+    public void GameOver()
+    {
+        // The record test must come before the statistics store the new best.
+        Show(newRecordNotice, _statisticsController?.IsNewRecord() == true);
+        if (_statisticsController is not null)
+        {
+            _statisticsController.currentGameOvers++;
+            _statisticsController.UpdateStats();
+        }
+        Show(gamePlayPanel, false);
+        Show(gameOverPanel, true);
+        Show(statLivesPanel, true);
+    }
+
+    public void RestartGame()
+    {
+        _playerTapControl?.ResetStates();
+        if (_playerAnimator is not null)
+        {
+            _playerAnimator.Speed = 1f;
+        }
+        _statisticsController?.ResetStats();
+        Show(bigBird, true);
+        Show(appName, true);
+        Show(gameOverPanel, false);
+        Show(mainMenuPanel, true);
+        Show(newRecordNotice, false);
+        if (_statisticsController?.IsNeedToShowShopPointer() == true)
+        {
+            Show(shopPointer, true);
+        }
+        freezeAll = false;
+        resetAll = true;
+    }
+
+    public void PauseGame()
+    {
+        pauseGame = !pauseGame;
+        if (_playerTapControl is not null)
+        {
+            _playerTapControl.paused = pauseGame;
+        }
+        Time.TimeScale = pauseGame ? 0f : 1f;
+        Show(pausePanel, pauseGame);
+    }
+
+    public void OpenSettingsPanel()
+    {
+        FreezeBird(true);
+        SplashScreenAnimator?.SetTrigger("isFadeIn");
+        Show(settingsPanel, true);
+        welcomeScreenAnimator?.SetBool("isHidden", true);
+    }
+
+    public void CloseSettingsPanel()
+    {
+        Invoke(nameof(UnFreezePlayerTapControl), 1.2f);
+        SplashScreenAnimator?.SetTrigger("isFadeOut");
+        Show(settingsPanel, false);
+        welcomeScreenAnimator?.SetBool("isHidden", false);
+    }
+
+    private void UnFreezePlayerTapControl() => FreezeBird(false);
+
+    public void OpenNoMoreLivesMenu()
+    {
+        Show(noMoreLivesPanel, true);
+        welcomeScreenAnimator?.SetBool("isHidden", true);
+        _statisticsController?.SaveAnalyticsNoMoreLives(0);
+    }
+
+    public void CloseNoMoreLivesMenu()
+    {
+        Show(noMoreLivesPanel, false);
+        welcomeScreenAnimator?.SetBool("isHidden", false);
+    }
+
+    /// <summary>The leaderboard arrives with the game services; until then the button does nothing.</summary>
+    public void OpenLeaderboard()
+    {
+    }
+
+    public void ReviewUsGooglePlayApp()
+    {
+        _statisticsController?.CompleteReviewUsStatus();
+        if (storePageLink.Length > 0)
+        {
+            Scene!.Platform.Links.Open(storePageLink);
+        }
+    }
+
+    private void FreezeBird(bool frozen)
+    {
+        if (_playerTapControl is not null)
+        {
+            _playerTapControl.freeze = frozen;
+        }
+    }
+
+    private static void Show(SceneObject? panel, bool shown) => panel?.SetActive(shown);
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Plumio.Engine;
+using Plumio.Engine.Diagnostics;
+using Plumio.Engine.Input;
+using Plumio.Engine.Physics;
+using Plumio.Engine.UI;
+using Plumio.Game.Progress;
+
+namespace Plumio.Game.Flow;
+
+/// <summary>
+/// The bird: taps become jumps, gravity pulls it down every frame, it tilts with its vertical speed and
+/// stays inside the view. Obstacles kill it, coins are collected, the ground ends the run. It never
+/// moves sideways; the world slides past it.
+/// </summary>
+public sealed class PlayerTapControl : Behaviour
+{
+    // One list for every query, so a tap allocates nothing.
+    private static readonly List<RaycastHit> TempRaycastResults = new(16);
+
+    public float gravity = -35f;
+    public float jumpHeight = 1.5f;
+    public float additionGravity = -7f;
+    public float rotateKoeff = 3f;
+    public bool paused;
+    public bool freeze;
+    public bool firstTapComplete;
+    public bool tapStart;
+    public bool isKilled;
+    public bool startKilledFall;
+    public bool isGrounded;
+    public bool isStartFly;
+
+    public GameStateManager? _gameStateManager;
+    public StatisticsController? _statisticsController;
+
+    [DumpState("_velocity")]
+    private Vector3 _velocity;
+
+    [DumpState("_rotation")]
+    private float _rotation;
+
+    [DumpState("initialPos")]
+    private Vector3 _initialPos;
+
+    [DumpState("inAirDamping")]
+    private float _inAirDamping = 5f;
+
+    [DumpState("limitTop")]
+    private float _limitTop;
+
+    [DumpState("limitBottom")]
+    private float _limitBottom;
+
+    [DumpState("currPosLimited")]
+    private Vector3 _currPosLimited;
+
+    public Vector3 Velocity => _velocity;
+
+    protected override void OnCreate()
+    {
+        _initialPos = Transform.Position;
+        _velocity = Vector3.Zero;
+    }
+
+    protected override void OnFirstFrame() => UpdateLimits();
+
+    /// <summary>The top of the camera's view down to just under the ground.</summary>
+    public void UpdateLimits()
+    {
+        var camera = Scene!.MainCamera;
+        _limitTop = camera is null ? 5f : camera.OrthographicSize + camera.Transform.Position.Y;
+        _limitBottom = -5.5f;
+    }
+
+    public void Freeze() => freeze = true;
+
+    public void ResetStates()
+    {
+        Transform.Position = _initialPos;
+        Transform.Rotation = 0f;
+        isStartFly = false;
+        startKilledFall = false;
+        isGrounded = false;
+        freeze = false;
+        firstTapComplete = false;
+        tapStart = false;
+        isKilled = false;
+    }
+
+    /// <summary>Whether the screen point (pixels from the bottom-left) lies over a UI element.</summary>
+    public bool PointIsOverUI(float x, float y)
+    {
+        Scene!.Ui.RaycastAll(new Vector2(x, y), TempRaycastResults);
+        var over = TempRaycastResults.Count > 0;
+        TempRaycastResults.Clear();
+        return over;
+    }
+
+    protected override void OnFrame()
+    {
+        if (paused || isGrounded)
+        {
+            return;
+        }
+        if (!freeze && !isKilled)
+        {
+            if (!ReadTap())
+            {
+                Move();
+                return;
+            }
+            if (tapStart)
+            {
+                if (!firstTapComplete)
+                {
+                    if (_statisticsController is { lives: > 0 })
+                    {
+                        _gameStateManager?.StartGamePlay();
+                        firstTapComplete = true;
+                    }
+                    else
+                    {
+                        _gameStateManager?.OpenNoMoreLivesMenu();
+                        Move();
+                        return;
+                    }
+                }
+                isStartFly = true;
+                _velocity.Y = MathF.Sqrt(-2f * gravity * jumpHeight);
+                tapStart = false;
+            }
+        }
+        else if (startKilledFall)
+        {
+            startKilledFall = false;
+            _velocity.Y = 12f;
+        }
+        Move();
+    }
+
+    /// <summary>The input step: false when it ends the step early (a lifted finger, no press this frame).</summary>
+    private bool ReadTap()
+    {
+        var input = Input;
+        if (input.TouchCount > 0 && !tapStart)
+        {
+            var touch = input.GetTouch(0);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    if (!PointIsOverUI(touch.Position.X, touch.Position.Y))
+                    {
+                        AcceptTap();
+                    }
+                    break;
+                case TouchPhase.Ended:
+                case TouchPhase.Canceled:
+                    tapStart = false;
+                    return false;
+            }
+        }
+        else if (input.GetMouseButtonDown(0))
+        {
+            var mouse = input.MousePosition;
+            if (!PointIsOverUI(mouse.X, mouse.Y))
+            {
+                AcceptTap();
+            }
+        }
+        else if (!KeyTapped(input))
+        {
+            tapStart = false;
+            return false;
+        }
+        // Space and Up jump too; a key has no position, so it is never over the UI.
+        if (!tapStart && KeyTapped(input))
+        {
+            AcceptTap();
+        }
+        return true;
+    }
+
+    private static bool KeyTapped(InputSnapshot input) => input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Up);
+
+    private void AcceptTap() => tapStart = true;
+
+    private void Move()
+    {
+        if (!isStartFly || isGrounded)
+        {
+            return;
+        }
+        var dt = Time.DeltaTime;
+        // The tilt uses the speed before this frame's integration, so a tap shows at once.
+        _rotation = Maths.Clamp(_velocity.Y * rotateKoeff, -50f, 85f);
+        if (isKilled)
+        {
+            Transform.Rotate(-15f);
+        }
+        else
+        {
+            Transform.Rotation = _rotation;
+        }
+        _inAirDamping = Maths.Lerp(_inAirDamping, additionGravity, dt);
+        _velocity.Y += (_inAirDamping + gravity) * dt;
+        var position = Transform.Position + (_velocity * dt);
+        _currPosLimited = new Vector3(position.X, Maths.Clamp(position.Y, _limitBottom, _limitTop), position.Z);
+        Transform.Position = _currPosLimited;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!isGrounded && Transform.Position.Y < -5.3f)
+        {
+            Ground();
+        }
+    }
+
+    protected override void OnTriggerContact(Collider other)
+    {
+        var tag = other.Tag;
+        if (tag == SceneTags.Obstacle && !isKilled)
+        {
+            isKilled = true;
+            startKilledFall = true;
+            _statisticsController?.LoseOneLive();
+            _gameStateManager?.StopGamePlay();
+        }
+        else if (tag == SceneTags.Coin && other.SceneObject.GetComponent<BoxCollider2D>() is { Enabled: true } coinCollider)
+        {
+            _statisticsController?.IncreaseCoins(1);
+            coinCollider.Enabled = false;
+            other.SceneObject.GetComponent<Engine.Animation.AnimationController>()?.SetTrigger("isEaten");
+        }
+        if (tag == SceneTags.Ground && !isGrounded)
+        {
+            Ground();
+        }
+    }
+
+    private void Ground()
+    {
+        if (!isKilled)
+        {
+            _gameStateManager?.StopGamePlay();
+            _statisticsController?.LoseOneLive();
+        }
+        _gameStateManager?.GameOver();
+        isKilled = true;
+        isGrounded = true;
+        _velocity.Y = 0f;
+    }
+}

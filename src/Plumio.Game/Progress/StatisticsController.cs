@@ -1,0 +1,275 @@
+using System.Globalization;
+using Plumio.Engine;
+using Plumio.Engine.Diagnostics;
+using Plumio.Engine.UI;
+
+namespace Plumio.Game.Progress;
+
+/// <summary>
+/// The player's progress: the run's score, the coin balance, the best score, the lives, the pacing
+/// counters of this launch, and the analytics events about them. Everything that must survive a
+/// restart is written to the preference store under the keys of <see cref="PrefKeys"/>.
+/// </summary>
+public sealed class StatisticsController : Behaviour
+{
+    private static readonly List<KeyValuePair<string, object>> NoParameters = [];
+
+    public int score;
+    public int coins;
+    public int bestScore;
+    public int currentGameOvers;
+    public int needToSeeShop;
+    public int attemptsCountToSeeShop;
+    public bool rateUsClicked;
+    public int attemptsCountToReview;
+
+    public int lives;
+    public int maxLives = 15;
+
+    public Text? scoreText;
+    public Text? coinsText;
+    public Text? shopCoinsStatText;
+    public Text? gameOverScoreText;
+    public Text? bestScoreText;
+    public Text? bestScoreMainMenuText;
+    public Text? winnedCoinsNumberText;
+    public Text? livesText;
+
+    [DumpState("sessionBestScore")]
+    private int _sessionBestScore;
+
+    [DumpState("freqShowInterstitial")]
+    private int _freqShowInterstitial = 6;
+
+    [DumpState("firstShowToSeeShop")]
+    private int _firstShowToSeeShop;
+
+    private Engine.Preferences.PreferenceStore Prefs => Scene!.Preferences;
+
+    /// <summary>Loads the saved progress and fills the widgets; runs once, before any first-frame step.</summary>
+    public void InitializeStats()
+    {
+        score = 0;
+        SetText(scoreText, "");
+        coins = Prefs.GetInt(PrefKeys.Coins);
+        ShowCoins(coins);
+        bestScore = Prefs.GetInt(PrefKeys.BestScore);
+        ShowBestScore();
+        _firstShowToSeeShop = Prefs.GetInt(PrefKeys.FirstSeeShop);
+        needToSeeShop = Prefs.GetInt(PrefKeys.NeedToSeeShop);
+        GetLives();
+    }
+
+    protected override void OnFirstFrame() => CheckTimerFinish();
+
+    public void ResetStats()
+    {
+        score = 0;
+        SetText(scoreText, "");
+    }
+
+    public void IncreaseScore(int amount)
+    {
+        score += amount;
+        SetText(scoreText, Number(score));
+    }
+
+    /// <summary>Strictly above the saved best: an equal score is no record.</summary>
+    public bool IsNewRecord() => score > bestScore;
+
+    /// <summary>The game-over bookkeeping: shows the score, keeps the best, saves coins and lives, reports the run.</summary>
+    public void UpdateStats()
+    {
+        SetText(gameOverScoreText, Number(score));
+        if (score > bestScore)
+        {
+            bestScore = score;
+            ShowBestScore();
+            Prefs.SetInt(PrefKeys.BestScore, bestScore);
+        }
+        if (score > _sessionBestScore)
+        {
+            _sessionBestScore = score;
+        }
+        Prefs.SetInt(PrefKeys.Coins, coins);
+        Prefs.SetInt(PrefKeys.Lives, lives);
+        SendEvent("gameOver", [new("score", score), new("coins", coins), new("sessionBestScore", _sessionBestScore)]);
+    }
+
+    /// <summary>
+    /// One coin shows at once and is saved at the next game over; more run the animated counter,
+    /// which saves the new balance in its first step.
+    /// </summary>
+    public void IncreaseCoins(int amount)
+    {
+        if (amount == 1)
+        {
+            coins += 1;
+            ShowCoins(coins);
+        }
+        else if (amount > 1)
+        {
+            StartSequence(SmoothChangeValue(amount));
+        }
+    }
+
+    public void SpendCoins(int amount) => StartSequence(SmoothChangeValue(-amount));
+
+    /// <summary>
+    /// The coin counter: the balance changes and is saved at once; only the shown number runs toward it.
+    /// </summary>
+    public IEnumerator<Wait> SmoothChangeValue(int amount)
+    {
+        float start = coins;
+        float end = coins + amount;
+        coins += amount;
+        Prefs.SetInt(PrefKeys.Coins, coins);
+        if (amount >= 1)
+        {
+            SetText(winnedCoinsNumberText, Number(amount));
+        }
+        while (MathF.Abs(end - start) > 1.4f)
+        {
+            start = Maths.Lerp(start, end, Time.DeltaTime * 13f);
+            ShowCoins((int)start);
+            yield return Wait.Seconds(0.03f);
+        }
+        ShowCoins((int)end);
+    }
+
+    /// <summary>Due on the 6th, 12th, 18th … game over of the launch.</summary>
+    public bool IsNeedToShowInterstitial() => currentGameOvers >= 3 && currentGameOvers % _freqShowInterstitial == 0;
+
+    public void NeedToShowShop()
+    {
+        needToSeeShop = 1;
+        Prefs.SetInt(PrefKeys.NeedToSeeShop, 1);
+    }
+
+    /// <summary>
+    /// Until the shop has been opened once, the pointer first shows at the third question of a launch;
+    /// then it stays, across restarts, until the shop opens.
+    /// </summary>
+    public bool IsNeedToShowShopPointer()
+    {
+        if (_firstShowToSeeShop == 0)
+        {
+            var asked = attemptsCountToSeeShop;
+            attemptsCountToSeeShop++;
+            if (asked == 2)
+            {
+                NeedToShowShop();
+                return true;
+            }
+        }
+        return needToSeeShop == 1;
+    }
+
+    public void ShopIsShowed()
+    {
+        if (_firstShowToSeeShop == 0)
+        {
+            _firstShowToSeeShop = 1;
+            Prefs.SetInt(PrefKeys.FirstSeeShop, 1);
+        }
+        if (needToSeeShop == 1)
+        {
+            needToSeeShop = 0;
+            Prefs.SetInt(PrefKeys.NeedToSeeShop, 0);
+        }
+    }
+
+    public void CheckOfferStatuses()
+    {
+        if (Prefs.GetInt(PrefKeys.RateComplete) == 1 || Prefs.GetInt(PrefKeys.ReviewUsComplete) == 1)
+        {
+            rateUsClicked = true;
+        }
+    }
+
+    public void CompleteReviewUsStatus()
+    {
+        rateUsClicked = true;
+        Prefs.SetInt(PrefKeys.RateComplete, 1);
+    }
+
+    public void SaveAnalyticsPleaseReviewUs(int status) => SendStatusEvent("reviewUs", status);
+
+    public void SaveAnalyticsNoMoreLives(int status) => SendStatusEvent("NoMoreLives", status);
+
+    public void SaveAnalyticsBuySingleItem(int itemIndex) => SendEvent("Buy Hat", [new("hat", itemIndex)]);
+
+    public void GetLives()
+    {
+        lives = Prefs.GetInt(PrefKeys.Lives);
+        SetText(livesText, Number(lives));
+    }
+
+    /// <summary>
+    /// A start with no countdown pending begins with full lives. The refill countdown arrives with the
+    /// lives timer; until then no countdown is ever pending.
+    /// </summary>
+    public void CheckTimerFinish()
+    {
+        lives = maxLives;
+        Prefs.SetInt(PrefKeys.Lives, lives);
+        SetText(livesText, Number(lives));
+    }
+
+    /// <summary>Saved at the game over that follows, not here.</summary>
+    public void LoseOneLive()
+    {
+        lives -= 1;
+        SetText(livesText, Number(lives));
+    }
+
+    private void SendStatusEvent(string name, int status)
+    {
+        switch (status)
+        {
+            case 0:
+                SendEvent(name, [new("show", true)]);
+                break;
+            case 1:
+                SendEvent(name, [new("click", true)]);
+                break;
+        }
+    }
+
+    private void SendEvent(string name, List<KeyValuePair<string, object>> parameters)
+    {
+        try
+        {
+            Scene!.Platform.Analytics.Send(name, parameters.Count == 0 ? NoParameters : parameters);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The analytics event '{name}' was not recorded: {e.Message}");
+        }
+    }
+
+    private void ShowCoins(int value)
+    {
+        SetText(coinsText, Number(value));
+        if (shopCoinsStatText is not null && coinsText is not null)
+        {
+            shopCoinsStatText.Content = coinsText.Content;
+        }
+    }
+
+    private void ShowBestScore()
+    {
+        SetText(bestScoreText, "BEST: " + Number(bestScore));
+        SetText(bestScoreMainMenuText, Number(bestScore));
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Content = value;
+        }
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
