@@ -14,6 +14,9 @@ public enum LogLevel
 /// </summary>
 public sealed class DiagnosticLog
 {
+    // A run that never drains (a window without a script) keeps only the latest lines.
+    private const int MaxPending = 2000;
+
     private readonly List<string> _pending = [];
     private readonly Action<LogLevel, string>? _sink;
     private readonly object _gate = new();
@@ -39,6 +42,10 @@ public sealed class DiagnosticLog
         };
         lock (_gate)
         {
+            if (_pending.Count >= MaxPending)
+            {
+                _pending.RemoveRange(0, MaxPending / 2);
+            }
             _pending.Add(line);
         }
         _sink?.Invoke(level, line);

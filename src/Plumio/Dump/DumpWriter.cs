@@ -1,0 +1,171 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Plumio.Engine;
+
+namespace Plumio.Dump;
+
+/// <summary>
+/// Writes state dumps: one JSON object per line with <c>frame</c>, <c>time</c>, <c>prefs</c>,
+/// <c>shown</c>, <c>texts</c>, <c>state</c>, and what happened since the previous dump: <c>log</c>,
+/// <c>sounds</c>, <c>events</c>. The final dump of a run the game ended itself adds <c>"quit": true</c>.
+/// docs/scripting.md describes every field.
+/// </summary>
+public sealed class DumpWriter
+{
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = false,
+        // Dumps are read in terminals and by tools, never embedded in a page: keep Cyrillic readable.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly GameProbe _probe;
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private readonly List<ShownElement> _shown = [];
+    private readonly List<ShownText> _texts = [];
+    private readonly List<PlayedSound> _sounds = [];
+    private readonly List<AnalyticsEvent> _events = [];
+
+    public DumpWriter(GameProbe? probe = null)
+    {
+        _probe = probe ?? new GameProbe();
+    }
+
+    /// <summary>
+    /// One dump of <paramref name="scene"/> as a line of JSON (without the line break). It drains the
+    /// scene's log and the probe's sounds and events, so each shows up in exactly one dump.
+    /// </summary>
+    public string Write(Scene scene, long frame, bool quit = false)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        _buffer.Clear();
+        using (var writer = new Utf8JsonWriter(_buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("frame", frame);
+            writer.WritePropertyName("time");
+            // Frames of 1/60 s do not add up exactly in binary; a microsecond is finer than any game timing.
+            DumpValues.WriteDouble(writer, Math.Round(scene.Clock.TimeAsDouble, 6));
+            WritePrefs(writer, scene);
+            WriteShown(writer, scene);
+            WriteTexts(writer, scene);
+            writer.WritePropertyName("state");
+            StateWriter.Write(writer, scene);
+            WriteLog(writer, scene);
+            WriteSounds(writer, scene);
+            WriteEvents(writer, scene);
+            if (quit)
+            {
+                writer.WriteBoolean("quit", true);
+            }
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(_buffer.WrittenSpan);
+    }
+
+    private static void WritePrefs(Utf8JsonWriter writer, Scene scene)
+    {
+        writer.WriteStartObject("prefs");
+        foreach (var entry in scene.Preferences.GetEntries())
+        {
+            if (entry.IsString)
+            {
+                writer.WriteString(entry.Key, entry.StringValue);
+            }
+            else
+            {
+                writer.WriteNumber(entry.Key, entry.IntValue);
+            }
+        }
+        writer.WriteEndObject();
+    }
+
+    // Names can repeat on screen; the element drawn last (on top) is the one a click reaches, so it wins.
+    private void WriteShown(Utf8JsonWriter writer, Scene scene)
+    {
+        _shown.Clear();
+        _probe.GetShownElements(scene, _shown);
+        var byName = new Dictionary<string, WindowRect>(StringComparer.Ordinal);
+        foreach (var element in _shown)
+        {
+            byName[element.Name] = element.Rect;
+        }
+        writer.WriteStartObject("shown");
+        foreach (var (name, rect) in byName)
+        {
+            writer.WriteStartArray(name);
+            DumpValues.WriteFloat(writer, rect.Left);
+            DumpValues.WriteFloat(writer, rect.Top);
+            DumpValues.WriteFloat(writer, rect.Width);
+            DumpValues.WriteFloat(writer, rect.Height);
+            writer.WriteEndArray();
+        }
+        writer.WriteEndObject();
+    }
+
+    private void WriteTexts(Utf8JsonWriter writer, Scene scene)
+    {
+        _texts.Clear();
+        _probe.GetShownTexts(scene, _texts);
+        var byName = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var text in _texts)
+        {
+            byName[text.Name] = text.Text;
+        }
+        writer.WriteStartObject("texts");
+        foreach (var (name, text) in byName)
+        {
+            writer.WriteString(name, text);
+        }
+        writer.WriteEndObject();
+    }
+
+    private static void WriteLog(Utf8JsonWriter writer, Scene scene)
+    {
+        writer.WriteStartArray("log");
+        foreach (var line in scene.Log.Drain())
+        {
+            writer.WriteStringValue(line);
+        }
+        writer.WriteEndArray();
+    }
+
+    private void WriteSounds(Utf8JsonWriter writer, Scene scene)
+    {
+        _sounds.Clear();
+        _probe.DrainSounds(scene, _sounds);
+        writer.WriteStartArray("sounds");
+        foreach (var sound in _sounds)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("clip", sound.Clip);
+            writer.WritePropertyName("volume");
+            DumpValues.WriteFloat(writer, sound.Volume);
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
+    }
+
+    private void WriteEvents(Utf8JsonWriter writer, Scene scene)
+    {
+        _events.Clear();
+        _probe.DrainEvents(scene, _events);
+        writer.WriteStartArray("events");
+        foreach (var e in _events)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("name", e.Name);
+            writer.WriteStartObject("params");
+            foreach (var (key, value) in e.Parameters)
+            {
+                writer.WritePropertyName(key);
+                DumpValues.Write(writer, value);
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
+    }
+}

@@ -1,0 +1,4 @@
+namespace Plumio.Dump;
+
+/// <summary>A named text widget on screen and what it says.</summary>
+public readonly record struct ShownText(string Name, string Text);

@@ -1,0 +1,188 @@
+using System.Reflection;
+using Plumio.Dump;
+using Plumio.Engine;
+using Plumio.Engine.Diagnostics;
+using Plumio.Engine.Platform;
+using Plumio.Engine.Preferences;
+using Plumio.Game;
+
+namespace Plumio.Hosting;
+
+/// <summary>
+/// One run of the game on one data folder, shared by the headless runner and the window: it holds the
+/// folder's lock, the log file, the local clock, the language and device id, and the current scene.
+/// The host calls <see cref="Step"/> once per frame and renders <see cref="Scene"/> afterwards.
+/// </summary>
+/// <remarks>
+/// Headless runs get a <see cref="ScriptClock"/> that moves exactly by the frames stepped; windowed
+/// runs a <see cref="WallClock"/>. Disposing shuts the scene down as a normal quit does (which saves
+/// the preferences), then lets go of the folder.
+/// </remarks>
+public sealed class GameSession : IDisposable
+{
+    private readonly DataFolderLock _folderLock;
+    private readonly LogFile? _logFile;
+    private readonly DumpWriter _dumps;
+    private readonly PlatformServices _platform;
+    private Scene _scene;
+    private bool _disposed;
+
+    private GameSession(RunSettings settings, AppFolders folders, GameSessionOptions options, DataFolderLock folderLock, LogFile? logFile, DiagnosticLog log)
+    {
+        Settings = settings;
+        Folders = folders;
+        Probe = options.Probe ?? new UiProbe();
+        _folderLock = folderLock;
+        _logFile = logFile;
+        _dumps = new DumpWriter(Probe);
+        Log = log;
+        Language = settings.Language ?? SystemLanguage.FromEnvironment();
+        DeviceId = DeviceIdentity.LoadOrCreate(folders.Data, log);
+        var start = settings.Now is { } now ? SessionClock.FromLocal(now, TimeZoneInfo.Local) : (DateTimeOffset?)null;
+        Clock = settings.Headless ? new ScriptClock(start ?? TimeProvider.System.GetUtcNow()) : new WallClock(start);
+        _platform = new PlatformServices
+        {
+            Device = new FixedDeviceInfo(Language, DeviceId),
+            Links = options.Links ?? new LoggedLinkOpener(log),
+        };
+        _scene = CreateScene(settings.Width, settings.Height);
+    }
+
+    public RunSettings Settings { get; }
+
+    public AppFolders Folders { get; }
+
+    /// <summary>The running scene; a new one after each <see cref="Restart"/>.</summary>
+    public Scene Scene => _scene;
+
+    public SessionClock Clock { get; }
+
+    /// <summary>The diagnostic log of every scene of this session, written to the log file as it goes.</summary>
+    public DiagnosticLog Log { get; }
+
+    /// <summary>The two-letter language the game was started in.</summary>
+    public string Language { get; }
+
+    public string DeviceId { get; }
+
+    public GameProbe Probe { get; }
+
+    /// <summary>Frames stepped in this session, across restarts.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Raised with the new scene after a restart, so a renderer can follow it.</summary>
+    public event Action<Scene>? SceneStarted;
+
+    /// <summary>
+    /// Takes the data folder and builds the game's scene.
+    /// </summary>
+    /// <exception cref="DataFolderInUseException">Another copy of the game holds the data folder.</exception>
+    /// <exception cref="IOException">The data folder cannot be created or locked.</exception>
+    /// <exception cref="UnauthorizedAccessException">The data folder may not be written.</exception>
+    public static GameSession Open(RunSettings settings, AppFolders folders, GameSessionOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(folders);
+        options ??= new GameSessionOptions();
+        var folderLock = DataFolderLock.Acquire(folders.Data);
+        LogFile? logFile = null;
+        try
+        {
+            logFile = LogFile.TryOpen(folders.State, out var logProblem);
+            if (logProblem is not null)
+            {
+                options.Warnings?.WriteLine($"plumio: warning: {logProblem}; the run goes on without it.");
+            }
+            logFile?.Write(LogLevel.Info, $"--- Plumio {Version} starts ({(settings.Headless ? "headless" : "window")}), data folder {folders.Data}");
+            var log = new DiagnosticLog(logFile is null ? null : logFile.Write);
+            return new GameSession(settings, folders, options, folderLock, logFile, log);
+        }
+        catch
+        {
+            logFile?.Dispose();
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The program's version, as <c>--version</c> shows it.</summary>
+    public static string Version =>
+        typeof(GameSession).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? typeof(GameSession).Assembly.GetName().Version?.ToString()
+        ?? "0";
+
+    /// <summary>Runs one frame of <paramref name="seconds"/>; the local clock moves first, as game time does.</summary>
+    public void Step(double seconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Clock.AdvanceFrame(seconds);
+        _scene.Step((float)seconds);
+        FrameCount++;
+    }
+
+    /// <summary>
+    /// Ends the scene as the app going away does (pause notification, then a normal quit that saves the
+    /// preferences) and starts a new one on the same folder and clock. The preferences are read back
+    /// from disk, so what the new scene sees is what a real second start would see. Input still queued
+    /// for the old scene is dropped.
+    /// </summary>
+    public void Restart()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var width = _scene.Screen.Width;
+        var height = _scene.Screen.Height;
+        if (!_scene.IsShutDown)
+        {
+            _scene.NotifyAppPause();
+            _scene.Shutdown();
+        }
+        _logFile?.Write(LogLevel.Info, "--- restart");
+        _scene = CreateScene(width, height);
+        SceneStarted?.Invoke(_scene);
+    }
+
+    /// <summary>One state dump of the current scene as a line of JSON; see docs/scripting.md.</summary>
+    public string Dump(bool quit = false) => _dumps.Write(_scene, FrameCount, quit);
+
+    /// <summary>Where the named UI element shown on top is, in window pixels, or null.</summary>
+    public WindowRect? FindShownElement(string name) => Probe.FindShownElement(_scene, name);
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        try
+        {
+            _scene.Shutdown();
+            _logFile?.Write(LogLevel.Info, "--- Plumio ends");
+        }
+        finally
+        {
+            _logFile?.Dispose();
+            _folderLock.Dispose();
+        }
+    }
+
+    private Scene CreateScene(int width, int height) =>
+        GameBootstrap.CreateScene(new GameLaunchOptions
+        {
+            Preferences = PreferenceStore.Open(Folders.Data, Log),
+            Log = Log,
+            ConfigFolder = Folders.Config,
+            StateFolder = Folders.State,
+            LocalClock = Clock,
+            Seed = Settings.Seed,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Platform = _platform,
+        });
+
+    // Without a window there is no browser to send the player to; the log shows what would have opened.
+    private sealed class LoggedLinkOpener(DiagnosticLog log) : ILinkOpener
+    {
+        public void Open(string url) => log.Info($"open link {url}");
+    }
+}

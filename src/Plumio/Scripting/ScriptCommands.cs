@@ -1,0 +1,272 @@
+using System.Globalization;
+using Plumio.Engine.Input;
+
+namespace Plumio.Scripting;
+
+/// <summary>
+/// The script language: each command's name and its parser. A parser reads the line's arguments when
+/// the script is loaded (so a bad line stops the run before anything runs) and returns what the line
+/// does when it runs. A new command is one more entry here and a line in docs/scripting.md.
+/// </summary>
+internal static class ScriptCommands
+{
+    public const int FramesPerSecond = 60;
+    public const int MaxScreenSide = 16384;
+
+    // About a year of frames: far beyond any script, small enough that no count overflows.
+    private const long MaxFrames = 2_000_000_000;
+
+    private static readonly HashSet<string> KeyNames = new(Enum.GetNames<Key>().Where(n => n != nameof(Key.None)), StringComparer.Ordinal);
+
+    private static readonly Dictionary<string, Func<ScriptArguments, Func<IScriptHost, ScriptOutcome>>> Table = new(StringComparer.Ordinal)
+    {
+        ["wait"] = ParseWait,
+        ["frames"] = a =>
+        {
+            var frames = a.WholeNumber("N", 0, MaxFrames);
+            a.End();
+            return _ => ScriptOutcome.RunFrames(frames);
+        },
+        ["tap"] = a =>
+        {
+            var at = a.OptionalPoint();
+            a.End();
+            return host => Tap(host, at ?? Centre(host));
+        },
+        ["press"] = a =>
+        {
+            var at = a.OptionalPoint();
+            a.End();
+            return host =>
+            {
+                var (x, y) = at ?? Centre(host);
+                host.Session.Scene.InputQueue.PressButton(x, y);
+                return ScriptOutcome.Continue;
+            };
+        },
+        ["release"] = a =>
+        {
+            var at = a.OptionalPoint();
+            a.End();
+            return host =>
+            {
+                var queue = host.Session.Scene.InputQueue;
+                if (at is { } point)
+                {
+                    queue.ReleaseButton(point.X, point.Y);
+                }
+                else
+                {
+                    queue.ReleaseButton();
+                }
+                return ScriptOutcome.Continue;
+            };
+        },
+        ["key"] = ParseKey,
+        ["click"] = a =>
+        {
+            var name = a.Rest("NAME");
+            return host =>
+            {
+                var rect = host.Session.FindShownElement(name) ?? throw new ScriptRunException($"no shown UI element '{name}'");
+                return Tap(host, (rect.CenterX, rect.CenterY));
+            };
+        },
+        ["pause"] = a =>
+        {
+            a.End();
+            return host =>
+            {
+                host.Session.Scene.NotifyAppPause();
+                return ScriptOutcome.Continue;
+            };
+        },
+        ["resume"] = a =>
+        {
+            a.End();
+            return host =>
+            {
+                host.Session.Scene.NotifyAppResume();
+                return ScriptOutcome.Continue;
+            };
+        },
+        ["resize"] = a =>
+        {
+            var width = (int)a.WholeNumber("W", 1, MaxScreenSide);
+            var height = (int)a.WholeNumber("H", 1, MaxScreenSide);
+            a.End();
+            return host =>
+            {
+                host.Resize(width, height);
+                return ScriptOutcome.Continue;
+            };
+        },
+        ["clock"] = ParseClock,
+        ["restart"] = a =>
+        {
+            a.End();
+            return host =>
+            {
+                host.Session.Restart();
+                return ScriptOutcome.Continue;
+            };
+        },
+        ["dump"] = a =>
+        {
+            a.End();
+            return host =>
+            {
+                host.WriteDump(quit: false);
+                return ScriptOutcome.Continue;
+            };
+        },
+        ["quit"] = a =>
+        {
+            a.End();
+            return _ => ScriptOutcome.End;
+        },
+        ["shot"] = ParseShot,
+    };
+
+    public static IEnumerable<string> Names => Table.Keys;
+
+    public static bool TryGet(string name, out Func<ScriptArguments, Func<IScriptHost, ScriptOutcome>> parser) =>
+        Table.TryGetValue(name, out parser!);
+
+    private static Func<IScriptHost, ScriptOutcome> ParseWait(ScriptArguments a)
+    {
+        var seconds = a.Number("SECONDS");
+        if (seconds < 0)
+        {
+            throw a.Error($"SECONDS must not be negative, got {ScriptArguments.Show(seconds)}");
+        }
+        var frames = Math.Round(seconds * FramesPerSecond, MidpointRounding.AwayFromZero);
+        if (frames > MaxFrames)
+        {
+            throw a.Error($"{ScriptArguments.Show(seconds)} seconds is longer than a script can wait");
+        }
+        a.End();
+        var count = (long)frames;
+        return _ => ScriptOutcome.RunFrames(count);
+    }
+
+    private static Func<IScriptHost, ScriptOutcome> ParseKey(ScriptArguments a)
+    {
+        var name = a.Word("NAME");
+        if (!KeyNames.Contains(name))
+        {
+            throw a.Error($"unknown key '{name}' (key names are written as Escape, Space, Up, B, D1, F11)");
+        }
+        a.End();
+        var key = Enum.Parse<Key>(name);
+        return host =>
+        {
+            var queue = host.Session.Scene.InputQueue;
+            queue.PressKey(key);
+            queue.ReleaseKey(key);
+            return ScriptOutcome.Continue;
+        };
+    }
+
+    // "+90", "-1.5h", "+2d": a signed amount with an optional unit, seconds by default.
+    private static Func<IScriptHost, ScriptOutcome> ParseClock(ScriptArguments a)
+    {
+        const string What = "+SECONDS or -SECONDS";
+        var token = a.Word(What);
+        var sign = token[0] switch
+        {
+            '+' => 1,
+            '-' => -1,
+            _ => throw a.Error($"expected {What} (the sign is needed), got '{token}'"),
+        };
+        var body = token.AsSpan(1);
+        var unit = 1.0;
+        if (!TryParseAmount(body, out var amount))
+        {
+            if (body.Length < 2 || !char.IsAsciiLetter(body[^1]) || !TryParseAmount(body[..^1], out amount))
+            {
+                throw a.Error($"expected {What}, got '{token}'");
+            }
+            unit = body[^1] switch
+            {
+                's' => 1,
+                'm' => 60,
+                'h' => 3600,
+                'd' => 86400,
+                _ => throw a.Error($"unknown unit '{body[^1]}' in '{token}' (use s, m, h or d)"),
+            };
+        }
+        var seconds = sign * amount * unit;
+        if (Math.Abs(seconds) > TimeSpan.MaxValue.TotalSeconds / 2)
+        {
+            throw a.Error($"'{token}' is too far");
+        }
+        a.End();
+        var shift = TimeSpan.FromSeconds(seconds);
+        return host =>
+        {
+            try
+            {
+                host.Session.Clock.Shift(shift);
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+                throw new ScriptRunException($"clock: moving the clock by '{token}' leaves the range of dates it can hold");
+            }
+            return ScriptOutcome.Continue;
+        };
+    }
+
+    private static bool TryParseAmount(ReadOnlySpan<char> text, out double amount) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out amount) && double.IsFinite(amount);
+
+    private static Func<IScriptHost, ScriptOutcome> ParseShot(ScriptArguments a)
+    {
+        var file = a.Rest("FILE");
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw a.Error($"the file must end in .png, got '{file}'");
+        }
+        string path;
+        try
+        {
+            if (Path.IsPathFullyQualified(file))
+            {
+                path = Path.GetFullPath(file);
+            }
+            else if (a.ScriptFolder is { } folder)
+            {
+                path = Path.GetFullPath(Path.Combine(folder, file));
+            }
+            else
+            {
+                throw a.Error($"'{file}' is relative, and this script has no file for it to be relative to");
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw a.Error($"'{file}' is not a usable path ({e.Message})");
+        }
+        return host =>
+        {
+            host.SaveShot(path);
+            return ScriptOutcome.Continue;
+        };
+    }
+
+    private static ScriptOutcome Tap(IScriptHost host, (float X, float Y) at)
+    {
+        // Queued together, the release lands one frame after the press: the queue takes one change
+        // per button per frame.
+        var queue = host.Session.Scene.InputQueue;
+        queue.PressButton(at.X, at.Y);
+        queue.ReleaseButton(at.X, at.Y);
+        return ScriptOutcome.Continue;
+    }
+
+    private static (float X, float Y) Centre(IScriptHost host)
+    {
+        var screen = host.Session.Scene.Screen;
+        return (screen.Width / 2f, screen.Height / 2f);
+    }
+}

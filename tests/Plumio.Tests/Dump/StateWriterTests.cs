@@ -1,0 +1,120 @@
+using System.Buffers;
+using System.Numerics;
+using System.Text.Json;
+using Plumio.Dump;
+using Plumio.Engine;
+using Plumio.Engine.Diagnostics;
+
+namespace Plumio.Tests.Dump;
+
+public class StateWriterTests
+{
+    [Fact]
+    public void Game_behaviours_show_public_fields_marked_private_state_and_readable_values()
+    {
+        var scene = new Scene();
+        var target = scene.Add(new SceneObject("Pipe"));
+        var gone = scene.Add(new SceneObject("Gone"));
+        var bird = new SceneObject("Bird");
+        var sample = bird.AddComponent(new Sample());
+        sample.target = target;
+        sample.collider = target.AddComponent(new Marker { id = 9 });
+        sample.pool = [target, gone, null];
+        scene.Add(bird);
+        scene.Load();
+        scene.Destroy(gone);
+
+        var state = WriteState(scene).GetProperty(nameof(Sample));
+
+        Assert.Equal(
+            ["baseValue", "speed", "lives", "alive", "title", "mood", "position", "direction", "target", "collider", "partner", "pool", "weights", "inAirDamping", "Pending"],
+            state.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("10.247", state.GetProperty("speed").GetRawText());
+        Assert.Equal("0.35", state.GetProperty("inAirDamping").GetRawText());
+        Assert.Equal("[1.5,-2,0.25]", state.GetProperty("position").GetRawText());
+        Assert.Equal("[0.1,0.2,0]", state.GetProperty("direction").GetRawText());
+        Assert.Equal("Angry", state.GetProperty("mood").GetString());
+        Assert.Equal("Plümio", state.GetProperty("title").GetString());
+        Assert.Equal("Pipe", state.GetProperty("target").GetString());
+        Assert.Equal("Pipe", state.GetProperty("collider").GetString());
+        Assert.Equal(JsonValueKind.Null, state.GetProperty("partner").ValueKind);
+        Assert.Equal("[\"Pipe\",null,null]", state.GetProperty("pool").GetRawText());
+        Assert.Equal("[0.1,0.3]", state.GetProperty("weights").GetRawText());
+        Assert.Equal(2, state.GetProperty("Pending").GetInt32());
+    }
+
+    [Fact]
+    public void A_class_with_several_instances_is_a_list_in_scene_order_and_engine_classes_are_left_out()
+    {
+        var scene = new Scene();
+        var root = new SceneObject("Root");
+        root.AddComponent(new Marker { id = 1 });
+        var child = new SceneObject("Child");
+        child.AddComponent(new Marker { id = 2 });
+        root.AddChild(child);
+        var hidden = new SceneObject("Hidden");
+        hidden.AddComponent(new Marker { id = 3 });
+        hidden.SetActive(false);
+        scene.Add(root);
+        scene.Add(hidden);
+        scene.Add(new SceneObject("Camera")).AddComponent(new Camera());
+        scene.Load();
+
+        var state = WriteState(scene);
+
+        Assert.Equal([nameof(Marker)], state.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("[{\"id\":1},{\"id\":2}]", state.GetProperty(nameof(Marker)).GetRawText());
+    }
+
+    private static JsonElement WriteState(Scene scene)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            StateWriter.Write(writer, scene);
+        }
+        return JsonDocument.Parse(buffer.WrittenMemory).RootElement.Clone();
+    }
+
+    private enum Mood
+    {
+        Calm,
+        Angry,
+    }
+
+    private class SampleBase : Behaviour
+    {
+        public int baseValue = 1;
+    }
+
+    private sealed class Sample : SampleBase
+    {
+        public float speed = 10.247f;
+        public int lives = 3;
+        public bool alive = true;
+        public string title = "Plümio";
+        public Mood mood = Mood.Angry;
+        public Vector3 position = new(1.5f, -2f, 0.25f);
+        public Vector2 direction = new(0.1f, 0.2f);
+        public SceneObject? target;
+        public Marker? collider;
+        public Sample? partner = null;
+        public List<SceneObject?> pool = [];
+        public float[] weights = [0.1f, 0.3f];
+
+        [DumpState("inAirDamping")]
+        private readonly float _inAirDamping = 0.35f;
+
+        private readonly int _notShown = 7;
+
+        [DumpState]
+        private int Pending => _notShown - 5;
+
+        public float Damping => _inAirDamping;
+    }
+
+    private sealed class Marker : Behaviour
+    {
+        public int id;
+    }
+}
