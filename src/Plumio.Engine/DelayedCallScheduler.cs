@@ -28,7 +28,7 @@ internal sealed class DelayedCallScheduler(Scene scene)
         // A zero delay asked for while the scene is being created fires in the first frame, before
         // the every-frame steps; any other call comes due in the delayed-call phase.
         var beforeFrame = seconds == 0f && scene.Phase is ScenePhase.Creating or ScenePhase.Starting;
-        _entries.Add(new Entry(target, methodName, method, scene.Clock.FrameTime + seconds, _nextId++, beforeFrame));
+        _entries.Add(new Entry(target, methodName, method, scene.Clock.FrameTime + seconds, _nextId++, scene.Clock.FrameCount, beforeFrame));
     }
 
     public void Cancel(Behaviour target, string methodName)
@@ -69,7 +69,7 @@ internal sealed class DelayedCallScheduler(Scene scene)
 
     public void RunStartupCalls()
     {
-        if (_entries.Count > 0)
+        if (_entries.Count > 0 && !scene.Clock.IsFrozen)
         {
             Fire(startupOnly: true);
         }
@@ -77,7 +77,7 @@ internal sealed class DelayedCallScheduler(Scene scene)
 
     public void Run()
     {
-        if (_entries.Count > 0 && scene.Clock.TimeScale > 0f)
+        if (_entries.Count > 0 && !scene.Clock.IsFrozen)
         {
             Fire(startupOnly: false);
         }
@@ -85,8 +85,10 @@ internal sealed class DelayedCallScheduler(Scene scene)
 
     private void Fire(bool startupOnly)
     {
-        // Calls scheduled while firing wait for a later frame; due calls fire in order of due time.
+        // Calls scheduled while firing, or anywhere in this frame, wait for a later frame (a zero delay
+        // asked for during creation excepted); due calls fire in order of due time.
         var limit = _nextId;
+        var frame = scene.Clock.FrameCount;
         var now = scene.Clock.FrameTime + GameClock.Epsilon;
         while (true)
         {
@@ -94,7 +96,7 @@ internal sealed class DelayedCallScheduler(Scene scene)
             for (var i = 0; i < _entries.Count; i++)
             {
                 var e = _entries[i];
-                if (e.Id >= limit || e.Due > now || (startupOnly && !e.BeforeFrame))
+                if (e.Id >= limit || e.Due > now || (startupOnly ? !e.BeforeFrame : e.Frame == frame))
                 {
                     continue;
                 }
@@ -146,5 +148,5 @@ internal sealed class DelayedCallScheduler(Scene scene)
         return b => method.Invoke(b, null);
     }
 
-    private readonly record struct Entry(Behaviour Target, string Name, Action<Behaviour> Method, double Due, long Id, bool BeforeFrame);
+    private readonly record struct Entry(Behaviour Target, string Name, Action<Behaviour> Method, double Due, long Id, long Frame, bool BeforeFrame);
 }

@@ -12,6 +12,7 @@ public sealed class GameClock
     internal const double Epsilon = 1e-7;
 
     private float _timeScale = 1f;
+    private float _frameTimeScale = 1f;
     private double _time;
     private double _fixedTime;
     private float _deltaTime;
@@ -21,7 +22,7 @@ public sealed class GameClock
 
     public float FixedDeltaTime { get; set; } = 0.02f;
 
-    /// <summary>Scale of game time; 0 freezes it. Negative values are rejected.</summary>
+    /// <summary>Scale of game time; 0 freezes it. A change applies from the next frame. Negative values are rejected.</summary>
     public float TimeScale
     {
         get => _timeScale;
@@ -52,6 +53,12 @@ public sealed class GameClock
 
     internal double FrameTime => _time;
 
+    /// <summary>
+    /// Whether this frame runs at time scale 0: game time stands still, so timed waits and delayed
+    /// calls must not fall due, not even those asked for with no delay.
+    /// </summary>
+    internal bool IsFrozen => _frameTimeScale <= 0f;
+
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta))
@@ -61,14 +68,15 @@ public sealed class GameClock
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;
-        _deltaTime = MathF.Min(realDelta * _timeScale, MaximumDeltaTime);
+        _frameTimeScale = _timeScale;
+        _deltaTime = MathF.Min(realDelta * _frameTimeScale, MaximumDeltaTime);
         _time += _deltaTime;
     }
 
     /// <summary>Advances the fixed clock by one step if it trails game time by a whole step.</summary>
     internal bool TryBeginFixedStep()
     {
-        if (_timeScale <= 0f || _time - _fixedTime < FixedDeltaTime - Epsilon)
+        if (IsFrozen || _time - _fixedTime < FixedDeltaTime - Epsilon)
         {
             return false;
         }

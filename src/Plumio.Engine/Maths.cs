@@ -99,6 +99,10 @@ public static class Maths
     /// The rotation about z, in degrees in (−180, 180], that turns direction <paramref name="from"/> onto
     /// <paramref name="to"/>. Exactly opposite directions give 180 (about z).
     /// </summary>
-    public static float FromToRotation(Vector2 from, Vector2 to) =>
-        MathF.Atan2((from.X * to.Y) - (from.Y * to.X), (from.X * to.X) + (from.Y * to.Y)) * (180f / MathF.PI);
+    public static float FromToRotation(Vector2 from, Vector2 to)
+    {
+        var degrees = MathF.Atan2((from.X * to.Y) - (from.Y * to.X), (from.X * to.X) + (from.Y * to.Y)) * (180f / MathF.PI);
+        // Opposite directions can make a cross product of -0, and atan2 then answers -180.
+        return degrees <= -180f ? 180f : degrees;
+    }
 }

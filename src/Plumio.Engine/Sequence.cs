@@ -77,7 +77,7 @@ public sealed class Sequence
         return WaitingFor switch
         {
             WaitKind.NextFrame => true,
-            WaitKind.Seconds => clock.FrameTime >= DueTime - GameClock.Epsilon,
+            WaitKind.Seconds => !clock.IsFrozen && clock.FrameTime >= DueTime - GameClock.Epsilon,
             _ => Awaited is null || !Awaited.IsRunning,
         };
     }

@@ -14,6 +14,13 @@ public sealed class Transform
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
 
+    // The sine and cosine of the last world angle asked about. Most objects keep their angle from one
+    // step to the next, and the children of a turning parent share its angle, so this saves nearly
+    // every trigonometric call of the physics step.
+    private float _trigDegrees;
+    private float _sin;
+    private float _cos = 1f;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -52,9 +59,8 @@ public sealed class Transform
             {
                 return _localPosition;
             }
-            var parentScale = Parent.LossyScale;
-            var scaled = new Vector3(_localPosition.X * parentScale.X, _localPosition.Y * parentScale.Y, _localPosition.Z * parentScale.Z);
-            return Parent.Position + RotateZ(scaled, Parent.RawRotation);
+            Parent.GetWorldPose(out var parentPosition, out var parentRotation, out var parentScale);
+            return parentPosition + Parent.Turn(_localPosition * parentScale, parentRotation);
         }
         set
         {
@@ -88,6 +94,25 @@ public sealed class Transform
     public Vector3 Up => RotateZ(Vector3.UnitY, RawRotation);
 
     internal float RawRotation => Parent is null ? _localRotation : Parent.RawRotation + _localRotation;
+
+    /// <summary>
+    /// World position, raw rotation and lossy scale in one walk up the chain, with one sine and cosine
+    /// per rotated ancestor: the physics step needs all three for every collider.
+    /// </summary>
+    internal void GetWorldPose(out Vector3 position, out float rotation, out Vector3 scale)
+    {
+        if (Parent is null)
+        {
+            position = _localPosition;
+            rotation = _localRotation;
+            scale = _localScale;
+            return;
+        }
+        Parent.GetWorldPose(out var parentPosition, out var parentRotation, out var parentScale);
+        position = parentPosition + Parent.Turn(_localPosition * parentScale, parentRotation);
+        rotation = parentRotation + _localRotation;
+        scale = parentScale * _localScale;
+    }
 
     public Transform GetChild(int index)
     {
@@ -183,6 +208,28 @@ public sealed class Transform
     {
         Position = point + RotateZ(Position - point, degrees);
         _localRotation += degrees;
+    }
+
+    /// <summary>Sine and cosine of <paramref name="degrees"/>, remembered for the next caller with the same angle.</summary>
+    internal (float Sin, float Cos) SinCos(float degrees)
+    {
+        if (degrees != _trigDegrees)
+        {
+            (_sin, _cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+            _trigDegrees = degrees;
+        }
+        return (_sin, _cos);
+    }
+
+    /// <summary>Rotates <paramref name="v"/> about z by <paramref name="degrees"/>, an angle this transform is likely to be asked about again.</summary>
+    private Vector3 Turn(Vector3 v, float degrees)
+    {
+        if (degrees == 0f)
+        {
+            return v;
+        }
+        var (sin, cos) = SinCos(degrees);
+        return new Vector3((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos), v.Z);
     }
 
     /// <summary>Rotates a vector about z by the given degrees (counter-clockwise).</summary>

@@ -7,20 +7,15 @@ public sealed class BoxCollider2D : Collider
 {
     public Vector2 Size { get; set; } = Vector2.One;
 
-    internal override void GetShape(out ShapeData shape)
+    internal override void UpdateShape()
     {
-        var t = Transform;
-        var scale = t.LossyScale;
-        var radians = t.RawRotation * (MathF.PI / 180f);
-        var (sin, cos) = MathF.SinCos(radians);
-        shape = new ShapeData
-        {
-            IsCircle = false,
-            Center = WorldCenter,
-            AxisX = new Vector2(cos, sin),
-            AxisY = new Vector2(-sin, cos),
-            HalfExtents = new Vector2(MathF.Abs(Size.X * scale.X) / 2f, MathF.Abs(Size.Y * scale.Y) / 2f),
-        };
-        shape.ComputeBounds();
+        Transform.GetWorldPose(out var position, out var rotation, out var scale);
+        var (sin, cos) = SinCos(rotation);
+        Shape.IsCircle = false;
+        Shape.Center = Center(position, sin, cos, scale);
+        Shape.AxisX = new Vector2(cos, sin);
+        Shape.AxisY = new Vector2(-sin, cos);
+        Shape.HalfExtents = new Vector2(MathF.Abs(Size.X * scale.X) / 2f, MathF.Abs(Size.Y * scale.Y) / 2f);
+        Shape.ComputeBounds();
     }
 }

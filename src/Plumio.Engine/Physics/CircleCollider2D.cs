@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Plumio.Engine.Physics;
 
 /// <summary>A circle; its radius grows with the larger of the object's x and y scale.</summary>
@@ -5,15 +7,14 @@ public sealed class CircleCollider2D : Collider
 {
     public float Radius { get; set; } = 0.5f;
 
-    internal override void GetShape(out ShapeData shape)
+    internal override void UpdateShape()
     {
-        var scale = Transform.LossyScale;
-        shape = new ShapeData
-        {
-            IsCircle = true,
-            Center = WorldCenter,
-            Radius = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)),
-        };
-        shape.ComputeBounds();
+        Transform.GetWorldPose(out var position, out var rotation, out var scale);
+        // Only an offset turns with the object; a centred circle needs no angle.
+        var (sin, cos) = Offset == Vector2.Zero ? (0f, 1f) : SinCos(rotation);
+        Shape.IsCircle = true;
+        Shape.Center = Center(position, sin, cos, scale);
+        Shape.Radius = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        Shape.ComputeBounds();
     }
 }

@@ -15,24 +15,35 @@ public abstract class Collider : Component
     /// <summary>Centre of the shape relative to the object, in the object's own (scaled) space.</summary>
     public Vector2 Offset { get; set; }
 
-    internal int Id { get; } = Interlocked.Increment(ref _nextId);
+    /// <summary>
+    /// Names the collider in the physics world's pair keys. A collider takes a fresh id whenever it
+    /// joins the world or changes body, so a pair interrupted and restored between two steps (a pooled
+    /// object deactivated and reactivated in one frame) reads as a new contact.
+    /// </summary>
+    internal int Id { get; private set; } = Interlocked.Increment(ref _nextId);
+
+    /// <summary>When the collider joined the world: contacts are reported in this order.</summary>
+    internal long JoinOrder { get; set; }
 
     internal bool Registered { get; set; }
 
     internal Rigidbody2D? Body { get; set; }
+
+    /// <summary>The world-space shape as of the last physics step.</summary>
+    internal ShapeData Shape;
 
     /// <summary>Centre of the shape in world space.</summary>
     public Vector2 WorldCenter
     {
         get
         {
-            var t = Transform;
-            var scale = t.LossyScale;
-            var local = new Vector3(Offset.X * scale.X, Offset.Y * scale.Y, 0f);
-            var p = t.Position + Transform.RotateZ(local, t.RawRotation);
-            return new Vector2(p.X, p.Y);
+            Transform.GetWorldPose(out var position, out var rotation, out var scale);
+            var (sin, cos) = SinCos(rotation);
+            return Center(position, sin, cos, scale);
         }
     }
+
+    internal void Renumber() => Id = Interlocked.Increment(ref _nextId);
 
     internal override void SetLive(bool live)
     {
@@ -51,6 +62,21 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Fills the world-space shape used for overlap tests.</summary>
-    internal abstract void GetShape(out ShapeData shape);
+    /// <summary>Refreshes <see cref="Shape"/> from the object's world pose.</summary>
+    internal abstract void UpdateShape();
+
+    private protected (float Sin, float Cos) SinCos(float degrees) =>
+        degrees == 0f ? (0f, 1f) : Transform.SinCos(degrees);
+
+    private protected Vector2 Center(Vector3 position, float sin, float cos, Vector3 scale)
+    {
+        var offset = Offset;
+        if (offset == Vector2.Zero)
+        {
+            return new Vector2(position.X, position.Y);
+        }
+        var x = offset.X * scale.X;
+        var y = offset.Y * scale.Y;
+        return new Vector2(position.X + (x * cos) - (y * sin), position.Y + (x * sin) + (y * cos));
+    }
 }

@@ -1,20 +1,27 @@
+using System.Runtime.InteropServices;
+
 namespace Plumio.Engine.Physics;
 
 /// <summary>
 /// Moves bodies and finds trigger contacts once per physics step. A contact is reported when a pair
 /// overlaps after this step but did not after the previous one; the overlapping pairs are kept
-/// between steps, so a lasting overlap reports nothing more.
+/// between steps, so a lasting overlap reports nothing more. Contacts of one step are reported in
+/// the order the colliders joined the world, whatever order the pairs were found in.
 /// </summary>
 internal sealed class PhysicsWorld(Scene scene)
 {
-    private readonly List<Collider> _colliders = [];
+    // Colliders on a body and colliders without one, each kept sorted by the left edge of its shape
+    // as of the last step (sort and sweep). Shapes move little between steps, so re-sorting is nearly
+    // free, and two shapes without a body never need to be looked at together.
+    private readonly List<Collider> _moving = [];
+    private readonly List<Collider> _static = [];
     private readonly List<Rigidbody2D> _bodies = [];
     private readonly List<(Collider A, Collider B)> _entered = [];
     private HashSet<long> _overlapping = [];
     private HashSet<long> _previous = [];
-    private ShapeData[] _shapes = new ShapeData[64];
+    private long _nextJoinOrder;
 
-    public int ColliderCount => _colliders.Count;
+    public int ColliderCount => _moving.Count + _static.Count;
 
     public void Register(Collider collider)
     {
@@ -23,8 +30,10 @@ internal sealed class PhysicsWorld(Scene scene)
             return;
         }
         collider.Registered = true;
+        collider.Renumber();
+        collider.JoinOrder = _nextJoinOrder++;
         collider.Body = FindBody(collider.SceneObject);
-        _colliders.Add(collider);
+        (collider.Body is null ? _static : _moving).Add(collider);
     }
 
     public void Unregister(Collider collider)
@@ -33,9 +42,9 @@ internal sealed class PhysicsWorld(Scene scene)
         {
             return;
         }
+        (collider.Body is null ? _static : _moving).Remove(collider);
         collider.Registered = false;
         collider.Body = null;
-        _colliders.Remove(collider);
     }
 
     public void Register(Rigidbody2D body)
@@ -62,47 +71,65 @@ internal sealed class PhysicsWorld(Scene scene)
             _bodies[i].Integrate(dt);
         }
 
-        var count = _colliders.Count;
-        if (_shapes.Length < count)
+        var moving = CollectionsMarshal.AsSpan(_moving);
+        var still = CollectionsMarshal.AsSpan(_static);
+        for (var i = 0; i < moving.Length; i++)
         {
-            _shapes = new ShapeData[Math.Max(count, _shapes.Length * 2)];
+            moving[i].UpdateShape();
         }
-        for (var i = 0; i < count; i++)
+        var widest = 0f;
+        for (var i = 0; i < still.Length; i++)
         {
-            _colliders[i].GetShape(out _shapes[i]);
+            var c = still[i];
+            c.UpdateShape();
+            widest = MathF.Max(widest, c.Shape.Max.X - c.Shape.Min.X);
         }
+        SortByLeftEdge(moving);
+        SortByLeftEdge(still);
 
         (_previous, _overlapping) = (_overlapping, _previous);
         _overlapping.Clear();
         _entered.Clear();
-        for (var i = 0; i < count; i++)
+        var firstStill = 0;
+        for (var i = 0; i < moving.Length; i++)
         {
-            var a = _colliders[i];
-            if (a.Body is null)
+            var a = moving[i];
+            var left = a.Shape.Min.X;
+            var right = a.Shape.Max.X;
+            for (var j = i + 1; j < moving.Length; j++)
             {
-                continue;
+                var b = moving[j];
+                if (b.Shape.Min.X > right)
+                {
+                    break;
+                }
+                // Two shapes of one body never touch.
+                if (a.Body != b.Body)
+                {
+                    Test(a, b);
+                }
             }
-            for (var j = 0; j < count; j++)
+            // No static shape starting further left than the widest one's width can reach this one,
+            // and the moving shapes come in order of their left edge, so that start only moves on.
+            while (firstStill < still.Length && still[firstStill].Shape.Min.X < left - widest)
             {
-                var b = _colliders[j];
-                // Pairs of two bodies are tested once, from the lower index; a body's own colliders never touch.
-                if (j == i || (b.Body is not null && (j < i || b.Body == a.Body)))
+                firstStill++;
+            }
+            for (var j = firstStill; j < still.Length; j++)
+            {
+                var b = still[j];
+                if (b.Shape.Min.X > right)
                 {
-                    continue;
+                    break;
                 }
-                if (!ShapeData.Overlap(_shapes[i], _shapes[j]))
+                if (b.Shape.Max.X >= left && b.Shape.Min.Y <= a.Shape.Max.Y && b.Shape.Max.Y >= a.Shape.Min.Y)
                 {
-                    continue;
-                }
-                var key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
-                _overlapping.Add(key);
-                if (!_previous.Contains(key))
-                {
-                    _entered.Add((a, b));
+                    Test(a, b);
                 }
             }
         }
 
+        SortByJoinOrder(CollectionsMarshal.AsSpan(_entered));
         for (var i = 0; i < _entered.Count; i++)
         {
             var (a, b) = _entered[i];
@@ -110,6 +137,56 @@ internal sealed class PhysicsWorld(Scene scene)
             Deliver(b, a);
         }
     }
+
+    /// <summary>Records the pair of <paramref name="a"/> (on a body) and <paramref name="b"/> if they overlap, and whether that is new.</summary>
+    private void Test(Collider a, Collider b)
+    {
+        if (!ShapeData.Overlap(a.Shape, b.Shape))
+        {
+            return;
+        }
+        var key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+        _overlapping.Add(key);
+        if (!_previous.Contains(key))
+        {
+            // A body's collider first; between two bodies, the one that joined first.
+            _entered.Add(b.Body is null || a.JoinOrder < b.JoinOrder ? (a, b) : (b, a));
+        }
+    }
+
+    private static void SortByLeftEdge(Span<Collider> colliders)
+    {
+        for (var i = 1; i < colliders.Length; i++)
+        {
+            var c = colliders[i];
+            var key = c.Shape.Min.X;
+            var j = i - 1;
+            while (j >= 0 && colliders[j].Shape.Min.X > key)
+            {
+                colliders[j + 1] = colliders[j];
+                j--;
+            }
+            colliders[j + 1] = c;
+        }
+    }
+
+    private static void SortByJoinOrder(Span<(Collider A, Collider B)> pairs)
+    {
+        for (var i = 1; i < pairs.Length; i++)
+        {
+            var pair = pairs[i];
+            var j = i - 1;
+            while (j >= 0 && Before(pair, pairs[j]))
+            {
+                pairs[j + 1] = pairs[j];
+                j--;
+            }
+            pairs[j + 1] = pair;
+        }
+    }
+
+    private static bool Before((Collider A, Collider B) x, (Collider A, Collider B) y) =>
+        x.A.JoinOrder < y.A.JoinOrder || (x.A == y.A && x.B.JoinOrder < y.B.JoinOrder);
 
     private void Deliver(Collider receiver, Collider other)
     {
@@ -137,9 +214,28 @@ internal sealed class PhysicsWorld(Scene scene)
 
     private void RebindBodies()
     {
-        foreach (var collider in _colliders)
+        // Colliders whose body changed swap lists; a moved one is checked again on the way, harmlessly.
+        Rebind(_static, _moving);
+        Rebind(_moving, _static);
+    }
+
+    private void Rebind(List<Collider> from, List<Collider> to)
+    {
+        for (var i = from.Count - 1; i >= 0; i--)
         {
-            collider.Body = FindBody(collider.SceneObject);
+            var collider = from[i];
+            var body = FindBody(collider.SceneObject);
+            if (body == collider.Body)
+            {
+                continue;
+            }
+            collider.Body = body;
+            collider.Renumber();
+            if ((body is null) != (from == _static))
+            {
+                from.RemoveAt(i);
+                to.Add(collider);
+            }
         }
     }
 

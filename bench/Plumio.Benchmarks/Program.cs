@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Plumio.Benchmarks.SceneStepBenchmark).Assembly).Run(args);
