@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Plumio.Engine;
+using Plumio.Engine.Diagnostics;
+using Plumio.Engine.UI;
+
+namespace Plumio.Desktop.Art;
+
+/// <summary>
+/// Gets the atlas for a window size: from the cache when this art was rasterized at this scale
+/// before, otherwise by rasterizing it (and caching the result). Safe to call off the frame thread.
+/// </summary>
+public sealed class ArtLoader
+{
+    private readonly ArtCatalog _catalog;
+    private readonly AtlasCache _cache;
+    private readonly DiagnosticLog _log;
+
+    public ArtLoader(ArtCatalog catalog, AtlasCache cache, DiagnosticLog log)
+    {
+        _catalog = catalog;
+        _cache = cache;
+        _log = log;
+    }
+
+    public ArtCatalog Catalog => _catalog;
+
+    /// <summary>The scales for the scene's main camera and canvases at a window size.</summary>
+    public static ArtScales ScalesFor(Scene scene, int width, int height)
+    {
+        var orthographicSize = scene.MainCamera?.OrthographicSize ?? 5f;
+        var ui = 0f;
+        foreach (var canvas in scene.Ui.Canvases)
+        {
+            ui = MathF.Max(ui, Canvas.ComputeScaleFactor(width, height, canvas.ReferenceResolution, canvas.MatchWidthOrHeight));
+        }
+        if (ui <= 0f)
+        {
+            ui = Canvas.ComputeScaleFactor(width, height, new System.Numerics.Vector2(1080f, 1920f), 0f);
+        }
+        return new ArtScales(height / (2f * orthographicSize), ui).Rounded();
+    }
+
+    /// <exception cref="ArtException">The art cannot be rasterized.</exception>
+    public AtlasImage Load(ArtScales scales)
+    {
+        var watch = Stopwatch.StartNew();
+        var cached = _cache.TryLoad(_catalog.ContentHash, scales, out var problem);
+        if (problem is not null)
+        {
+            _log.Warning(problem);
+        }
+        if (cached is not null)
+        {
+            _log.Info($"art atlas {cached.Width} x {cached.Height} read from the cache in {watch.ElapsedMilliseconds} ms");
+            return cached;
+        }
+        var atlas = AtlasBuilder.Build(_catalog, scales, _log.Warning);
+        _log.Info($"art atlas {atlas.Width} x {atlas.Height} ({atlas.Fill:P0} used) rasterized from {_catalog.Sources.Count} pictures in {watch.ElapsedMilliseconds} ms");
+        if (!_cache.TrySave(atlas, out var saveProblem))
+        {
+            _log.Warning(saveProblem!);
+        }
+        return atlas;
+    }
+}

@@ -1,0 +1,299 @@
+using Microsoft.Xna.Framework.Audio;
+using Plumio.Engine.Audio;
+
+namespace Plumio.Desktop.Audio;
+
+/// <summary>
+/// Plays the audio model's voices through MonoGame: one sound effect per clip (made the first time the
+/// clip plays, see <see cref="VoiceGain"/> for the levels), one instance per source for its main voice,
+/// and pooled instances for one-shots. At most <see cref="MaxVoices"/> sound at once; past that the
+/// oldest one-shot makes room. A device error is logged once and the output goes quiet; the game
+/// itself never sees it.
+/// </summary>
+public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
+{
+    public const int MaxVoices = 32;
+
+    private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, SoundEffectInstance> _main = new(ReferenceEqualityComparer.Instance);
+    private readonly List<OneShot> _oneShots = new(MaxVoices);
+    private readonly Action<string> _log;
+    private bool _failed;
+    private bool _paused;
+
+    private MonoGameAudioOutput(Action<string> log)
+    {
+        _log = log;
+    }
+
+    /// <summary>Voices sounding now (main voices and one-shots not yet finished).</summary>
+    public int SoundingVoices
+    {
+        get
+        {
+            ReapFinished();
+            return _main.Count + _oneShots.Count;
+        }
+    }
+
+    /// <summary>
+    /// Opens the sound device, or returns null after logging one line when there is none (no sound
+    /// card, no audio server): the game then plays on silently.
+    /// </summary>
+    public static MonoGameAudioOutput? TryOpen(Action<string> log)
+    {
+        try
+        {
+            // The first sound effect initialises the device; a tiny silent one tells us whether it works.
+            using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
+            return new MonoGameAudioOutput(log);
+        }
+        catch (Exception e) when (IsDeviceError(e) || e is DllNotFoundException or TypeInitializationException)
+        {
+            log($"no sound device ({e.GetType().Name}: {e.Message}); playing without sound");
+            return null;
+        }
+    }
+
+    public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
+    {
+        if (_failed)
+        {
+            return;
+        }
+        try
+        {
+            StopMainVoice(source);
+            ReapFinished();
+            MakeRoom();
+            var voice = VoicesFor(clip).Effect.CreateInstance();
+            // The loop flag must be set before the voice first plays.
+            voice.IsLooped = loop;
+            voice.Volume = VoiceGain.ToVoiceVolume(volume);
+            voice.Play();
+            if (_paused)
+            {
+                voice.Pause();
+            }
+            _main[source] = voice;
+        }
+        catch (Exception e) when (IsDeviceError(e))
+        {
+            Fail(e);
+        }
+    }
+
+    public void SetVolume(AudioSource source, float volume)
+    {
+        if (_failed || !_main.TryGetValue(source, out var voice))
+        {
+            return;
+        }
+        try
+        {
+            voice.Volume = VoiceGain.ToVoiceVolume(volume);
+        }
+        catch (Exception e) when (IsDeviceError(e))
+        {
+            Fail(e);
+        }
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float gain)
+    {
+        if (_failed || gain <= 0f)
+        {
+            return;
+        }
+        try
+        {
+            ReapFinished();
+            MakeRoom();
+            var voices = VoicesFor(clip);
+            var voice = voices.Idle.Count > 0 ? voices.Idle.Pop() : voices.Effect.CreateInstance();
+            voice.Volume = VoiceGain.ToVoiceVolume(gain);
+            voice.Play();
+            if (_paused)
+            {
+                voice.Pause();
+            }
+            _oneShots.Add(new OneShot(source, voice, voices));
+        }
+        catch (Exception e) when (IsDeviceError(e))
+        {
+            Fail(e);
+        }
+    }
+
+    public void StopMain(AudioSource source)
+    {
+        try
+        {
+            StopMainVoice(source);
+        }
+        catch (Exception e) when (IsDeviceError(e))
+        {
+            Fail(e);
+        }
+    }
+
+    public void Stop(AudioSource source)
+    {
+        try
+        {
+            StopMainVoice(source);
+            for (var i = _oneShots.Count - 1; i >= 0; i--)
+            {
+                if (ReferenceEquals(_oneShots[i].Source, source))
+                {
+                    Retire(i);
+                }
+            }
+        }
+        catch (Exception e) when (IsDeviceError(e))
+        {
+            Fail(e);
+        }
+    }
+
+    /// <summary>The app went to the background: every voice holds where it is.</summary>
+    public void PauseAll()
+    {
+        _paused = true;
+        SetPaused(true);
+    }
+
+    public void ResumeAll()
+    {
+        _paused = false;
+        SetPaused(false);
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _main.Values)
+        {
+            v.Dispose();
+        }
+        foreach (var o in _oneShots)
+        {
+            o.Voice.Dispose();
+        }
+        foreach (var c in _clips.Values)
+        {
+            foreach (var v in c.Idle)
+            {
+                v.Dispose();
+            }
+            c.Effect.Dispose();
+        }
+        _main.Clear();
+        _oneShots.Clear();
+        _clips.Clear();
+    }
+
+    private static bool IsDeviceError(Exception e) =>
+        e is NoAudioHardwareException or InstancePlayLimitException or InvalidOperationException or ObjectDisposedException;
+
+    private ClipVoices VoicesFor(AudioClip clip)
+    {
+        if (!_clips.TryGetValue(clip, out var voices))
+        {
+            var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
+            voices = new ClipVoices(new SoundEffect(VoiceGain.ToPcm16(clip.Samples), clip.SampleRate, channels) { Name = clip.Name });
+            _clips[clip] = voices;
+        }
+        return voices;
+    }
+
+    private void StopMainVoice(AudioSource source)
+    {
+        if (_main.Remove(source, out var voice))
+        {
+            voice.Stop();
+            voice.Dispose();
+        }
+    }
+
+    private void ReapFinished()
+    {
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (_oneShots[i].Voice.State == SoundState.Stopped)
+            {
+                Retire(i);
+            }
+        }
+    }
+
+    private void MakeRoom()
+    {
+        // _oneShots is oldest first; the newest sounds matter most.
+        while (_main.Count + _oneShots.Count >= MaxVoices && _oneShots.Count > 0)
+        {
+            Retire(0);
+        }
+    }
+
+    private void Retire(int index)
+    {
+        var shot = _oneShots[index];
+        _oneShots.RemoveAt(index);
+        shot.Voice.Stop();
+        shot.Pool.Idle.Push(shot.Voice);
+    }
+
+    private void SetPaused(bool paused)
+    {
+        if (_failed)
+        {
+            return;
+        }
+        try
+        {
+            foreach (var v in _main.Values)
+            {
+                Hold(v, paused);
+            }
+            foreach (var o in _oneShots)
+            {
+                Hold(o.Voice, paused);
+            }
+        }
+        catch (Exception e) when (IsDeviceError(e))
+        {
+            Fail(e);
+        }
+    }
+
+    private static void Hold(SoundEffectInstance voice, bool paused)
+    {
+        if (paused && voice.State == SoundState.Playing)
+        {
+            voice.Pause();
+        }
+        else if (!paused && voice.State == SoundState.Paused)
+        {
+            voice.Resume();
+        }
+    }
+
+    private void Fail(Exception e)
+    {
+        if (_failed)
+        {
+            return;
+        }
+        _failed = true;
+        _log($"the sound device failed ({e.GetType().Name}: {e.Message}); playing on without sound");
+    }
+
+    private sealed class ClipVoices(SoundEffect effect)
+    {
+        public SoundEffect Effect { get; } = effect;
+
+        public Stack<SoundEffectInstance> Idle { get; } = new();
+    }
+
+    private readonly record struct OneShot(AudioSource Source, SoundEffectInstance Voice, ClipVoices Pool);
+}

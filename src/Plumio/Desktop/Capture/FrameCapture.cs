@@ -1,0 +1,70 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Plumio.Desktop.Capture;
+
+/// <summary>
+/// Takes pictures of what the window shows, read back from the back buffer after the frame is drawn
+/// and before it is presented, so a capture is exactly the frame the player saw. Asking for a capture
+/// serves it after the next frame (the share feature's "once the frame is drawn"); in
+/// <see cref="KeepLastFrame"/> mode every frame is kept, so a script's shot can save the frame
+/// already on screen.
+/// </summary>
+public sealed class FrameCapture
+{
+    private readonly List<Action<FrameImage>> _pending = [];
+    private byte[] _buffer = [];
+    private int _width;
+    private int _height;
+
+    /// <summary>Keep a copy of every presented frame (scripted runs), at the cost of one read-back a frame.</summary>
+    public bool KeepLastFrame { get; set; }
+
+    /// <summary>Whether a frame has been kept since <see cref="KeepLastFrame"/> was turned on.</summary>
+    public bool HasLastFrame => _width > 0;
+
+    /// <summary>Delivers the next drawn frame to <paramref name="onCaptured"/>, on the frame thread.</summary>
+    public void Request(Action<FrameImage> onCaptured)
+    {
+        ArgumentNullException.ThrowIfNull(onCaptured);
+        _pending.Add(onCaptured);
+    }
+
+    /// <summary>A copy of the last kept frame.</summary>
+    public FrameImage? CopyLastFrame() => HasLastFrame ? new FrameImage(_width, _height, (byte[])_buffer.Clone()) : null;
+
+    /// <summary>Called by the window between drawing a frame and presenting it.</summary>
+    internal void AfterDraw(GraphicsDevice device)
+    {
+        if (!KeepLastFrame && _pending.Count == 0)
+        {
+            return;
+        }
+        var pp = device.PresentationParameters;
+        var width = pp.BackBufferWidth;
+        var height = pp.BackBufferHeight;
+        var size = width * height * 4;
+        if (_buffer.Length != size)
+        {
+            _buffer = new byte[size];
+        }
+        device.GetBackBufferData(_buffer);
+        // The back buffer's alpha is whatever blending left there; what the player sees is opaque.
+        for (var i = 3; i < _buffer.Length; i += 4)
+        {
+            _buffer[i] = 255;
+        }
+        _width = width;
+        _height = height;
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+        var image = new FrameImage(width, height, (byte[])_buffer.Clone());
+        var callbacks = _pending.ToArray();
+        _pending.Clear();
+        foreach (var callback in callbacks)
+        {
+            callback(image);
+        }
+    }
+}

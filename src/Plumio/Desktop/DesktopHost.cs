@@ -1,0 +1,124 @@
+using System.Runtime.InteropServices;
+using Plumio.Desktop.Art;
+using Plumio.Desktop.Text;
+using Plumio.Engine.Preferences;
+using Plumio.Hosting;
+using Plumio.Scripting;
+
+namespace Plumio.Desktop;
+
+/// <summary>
+/// The windowed run: opens the game's session on the data folder, finds the font, starts the art on
+/// its way (from the cache or rasterized) while the window opens, and runs the window until the game
+/// or the player quits. A script (<c>--script</c>) drives the window frame by frame.
+/// </summary>
+public static class DesktopHost
+{
+    /// <summary>Runs the window; returns the process exit code (see <see cref="ExitCodes"/>).</summary>
+    public static int Run(RunSettings settings, AppFolders folders) => Run(settings, folders, Console.Out, Console.Error);
+
+    internal static int Run(RunSettings settings, AppFolders folders, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(folders);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // Without a display SDL falls back to an off-screen surface nobody sees; say so instead.
+            error.WriteLine("plumio: no display to open the window on (DISPLAY is not set); use --headless to run without a window.");
+            return ExitCodes.Failure;
+        }
+        Script? script = null;
+        if (settings.ScriptPath is { } path)
+        {
+            try
+            {
+                script = Script.Load(path);
+            }
+            catch (ScriptParseException e)
+            {
+                error.WriteLine(e.Message);
+                return ExitCodes.Usage;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"plumio: cannot read the script {path}: {e.Message}");
+                return ExitCodes.Usage;
+            }
+        }
+
+        GameSession session;
+        try
+        {
+            session = GameSession.Open(settings, folders, new GameSessionOptions { Warnings = error });
+        }
+        catch (DataFolderInUseException e)
+        {
+            error.WriteLine($"plumio: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"plumio: cannot use the data folder {folders.Data}: {e.Message}");
+            return ExitCodes.Failure;
+        }
+
+        using (session)
+        {
+            ArtLoader art;
+            try
+            {
+                art = new ArtLoader(ArtCatalog.Load(ArtCatalog.DefaultRoot), new AtlasCache(folders.Cache), session.Log);
+            }
+            catch (ArtException e)
+            {
+                error.WriteLine($"plumio: {e.Message}");
+                return ExitCodes.Failure;
+            }
+            var scales = ArtLoader.ScalesFor(session.Scene, settings.Width, settings.Height);
+            var firstAtlas = Task.Run(() => art.Load(scales));
+
+            TextRenderer text;
+            try
+            {
+                var font = FontLocator.Locate(folders.Config, Environment.GetEnvironmentVariable, session.Log.Warning);
+                text = new TextRenderer(FontLocator.LoadChecked(font), font.FilePath);
+                session.Log.Info($"font {font.FilePath} ({font.Origin})");
+            }
+            catch (FontException e)
+            {
+                error.WriteLine($"plumio: {e.Message}");
+                return ExitCodes.Failure;
+            }
+
+            try
+            {
+                using var window = new PlumioWindow(session, art, firstAtlas, scales, text, script, output, error);
+                // Ctrl+C in the terminal or a polite kill closes the window as its close button does,
+                // so the game quits normally and saves.
+                Action<PosixSignalContext> close = context =>
+                {
+                    context.Cancel = true;
+                    window.RequestClose();
+                };
+                using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, close);
+                using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, close);
+                window.Run();
+                return window.ExitCode;
+            }
+            catch (ArtException e)
+            {
+                error.WriteLine($"plumio: {e.Message}");
+                return ExitCodes.Failure;
+            }
+            catch (AggregateException e) when (e.GetBaseException() is ArtException art2)
+            {
+                error.WriteLine($"plumio: {art2.Message}");
+                return ExitCodes.Failure;
+            }
+            finally
+            {
+                text.Dispose();
+            }
+        }
+    }
+}

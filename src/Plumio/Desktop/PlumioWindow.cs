@@ -1,0 +1,376 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Plumio.Desktop.Art;
+using Plumio.Desktop.Audio;
+using Plumio.Desktop.Capture;
+using Plumio.Desktop.Input;
+using Plumio.Desktop.Rendering;
+using Plumio.Desktop.Text;
+using Plumio.Engine;
+using Plumio.Engine.Audio;
+using Plumio.Hosting;
+using Plumio.Scripting;
+
+namespace Plumio.Desktop;
+
+/// <summary>
+/// The game's window. Each tick: the window's input goes into the scene's queue, the scene runs one
+/// frame of the real time since the last (MonoGame's own fixed step is off; the engine does its own),
+/// then the frame is drawn and presented with vsync. Focus lost or minimised is the app's pause: the
+/// scene stops and hears about it, and the loop sleeps instead of spinning. Scripted runs step exactly
+/// 1/60 s a frame and pause only when the script says so, so they do not depend on the desktop.
+/// </summary>
+internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
+{
+    public const string Title = "Plumio";
+    public const double ScriptFrameSeconds = 1.0 / 60.0;
+
+    private static readonly TimeSpan InactiveSleep = TimeSpan.FromMilliseconds(50);
+
+    // Where vsync does nothing (a virtual display, some drivers) the loop would spin as fast as it can;
+    // past this rate it sleeps instead. Scripted runs go flat out.
+    private static readonly double MinFrameSeconds = 1.0 / 240.0;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly GameSession _session;
+    private readonly RunSettings _settings;
+    private readonly ArtLoader _art;
+    private readonly TextRenderer _text;
+    private readonly ScriptPlayer? _player;
+    private readonly TextWriter _error;
+    private readonly PointerTracker _pointer = new();
+    private readonly KeyboardRouter _keys = new();
+    private Task<AtlasImage> _atlasTask;
+    private ArtScales _requestedScales;
+    private FrameRenderer? _renderer;
+    private MonoGameAudioOutput? _audio;
+    private Point _windowedSize;
+    private bool _appPaused;
+    private bool _sizeChanged;
+    private bool _applyingSize;
+    private bool _firstFramePresented;
+    private long _frames;
+    private volatile bool _closeRequested;
+    private bool _exitAfterDraw;
+    private long _lastPresent;
+
+    public PlumioWindow(GameSession session, ArtLoader art, Task<AtlasImage> firstAtlas, ArtScales firstScales, TextRenderer text, Script? script, TextWriter output, TextWriter error)
+    {
+        _session = session;
+        _settings = session.Settings;
+        _art = art;
+        _atlasTask = firstAtlas;
+        _requestedScales = firstScales;
+        _text = text;
+        _error = error;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = _settings.Width,
+            PreferredBackBufferHeight = _settings.Height,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+            IsFullScreen = _settings.Fullscreen,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        _windowedSize = new Point(_settings.Width, _settings.Height);
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => _sizeChanged |= !_applyingSize;
+        Window.KeyDown += (_, e) => _keys.KeyDown(_session.Scene.InputQueue, e.Key);
+        Window.KeyUp += (_, e) => _keys.KeyUp(_session.Scene.InputQueue, e.Key);
+        _keys.FullscreenToggled += ToggleFullscreen;
+        Activated += (_, _) => OnFocus(true);
+        Deactivated += (_, _) => OnFocus(false);
+        _session.SceneStarted += AttachScene;
+        if (script is not null)
+        {
+            _player = new ScriptPlayer(script, new DesktopScriptHost(this, session, output));
+            Capture.KeepLastFrame = true;
+        }
+        InactiveSleepTime = _player is null ? InactiveSleep : TimeSpan.Zero;
+    }
+
+    /// <summary>Screenshots of the presented frame; shared with the share feature.</summary>
+    public FrameCapture Capture { get; } = new();
+
+    public int ExitCode { get; private set; }
+
+    public FrameRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window has not loaded yet.");
+
+    /// <summary>Closes the window at the next tick, from any thread.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>Makes the window's client area this size (a script's resize, or leaving fullscreen).</summary>
+    public void ResizeWindow(int width, int height)
+    {
+        if (_graphics.IsFullScreen)
+        {
+            _windowedSize = new Point(width, height);
+            return;
+        }
+        ApplyBackBuffer(width, height);
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (!_settings.Mute)
+        {
+            _audio = MonoGameAudioOutput.TryOpen(_session.Log.Warning);
+        }
+        else
+        {
+            _session.Log.Info("sound is off (--mute)");
+        }
+        AttachScene(_session.Scene);
+    }
+
+    protected override void LoadContent()
+    {
+        _renderer = new FrameRenderer(GraphicsDevice, _text, _session.Log.Warning);
+        // The first atlas was started before the window, so rasterizing overlaps opening the display.
+        _renderer.SetAtlas(_atlasTask.GetAwaiter().GetResult());
+        _atlasTask = Task.FromResult(_renderer.Atlas!);
+        RequestAtlasFor(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_closeRequested)
+        {
+            Exit();
+            return;
+        }
+        if (_sizeChanged)
+        {
+            _sizeChanged = false;
+            var bounds = Window.ClientBounds;
+            ApplyBackBuffer(bounds.Width, bounds.Height);
+        }
+        SwapInFinishedAtlas();
+        var scene = _session.Scene;
+        PollMouse(scene);
+
+        double seconds;
+        if (_player is not null)
+        {
+            var progress = _player.BeforeFrame();
+            if (progress != ScriptProgress.RunFrame)
+            {
+                if (progress == ScriptProgress.Failed && _player.Error is { } message)
+                {
+                    _error.WriteLine(message);
+                }
+                ExitCode = _player.ExitCode;
+                Exit();
+                return;
+            }
+            seconds = ScriptFrameSeconds;
+        }
+        else
+        {
+            if (_appPaused)
+            {
+                // Nothing updates while the app is in the background.
+                SuppressDraw();
+                return;
+            }
+            seconds = gameTime.ElapsedGameTime.TotalSeconds;
+        }
+
+        _session.Step(seconds);
+        _frames++;
+        if (_player is null && _session.Scene.QuitRequested)
+        {
+            Exit();
+        }
+        // A frame limit still shows its last frame.
+        _exitAfterDraw = _settings.Frames is { } limit && _frames >= limit;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _renderer?.Draw(_session.Scene);
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        Capture.AfterDraw(GraphicsDevice);
+        base.EndDraw();
+        if (!_firstFramePresented)
+        {
+            _firstFramePresented = true;
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            _session.Log.Info($"first frame presented {since.TotalMilliseconds:0} ms after start");
+        }
+        if (_exitAfterDraw)
+        {
+            Exit();
+        }
+        if (_player is null)
+        {
+            var spent = Stopwatch.GetElapsedTime(_lastPresent).TotalSeconds;
+            if (spent < MinFrameSeconds)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(MinFrameSeconds - spent));
+            }
+            _lastPresent = Stopwatch.GetTimestamp();
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _audio?.Dispose();
+        base.UnloadContent();
+    }
+
+    private void AttachScene(Scene scene)
+    {
+        scene.Audio.Output = _audio is null ? SilentAudioOutput.Instance : _audio;
+        scene.Ui.TextMeasurer = _text;
+        var pp = GraphicsDevice?.PresentationParameters;
+        if (pp is not null)
+        {
+            scene.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+    }
+
+    private void PollMouse(Scene scene)
+    {
+        var mouse = Mouse.GetState(Window);
+        var bounds = Window.ClientBounds;
+        _pointer.Update(
+            scene.InputQueue,
+            mouse.X,
+            mouse.Y,
+            mouse.LeftButton == ButtonState.Pressed,
+            mouse.RightButton == ButtonState.Pressed,
+            mouse.MiddleButton == ButtonState.Pressed,
+            bounds.Width,
+            bounds.Height,
+            IsActive || _player is not null);
+    }
+
+    private void OnFocus(bool active)
+    {
+        if (!active)
+        {
+            // The window will not see the releases of what is held now.
+            var queue = _session.Scene.InputQueue;
+            _keys.ReleaseAll(queue);
+            _pointer.ReleaseAll(queue);
+        }
+        if (_player is not null || active != _appPaused)
+        {
+            return;
+        }
+        _appPaused = !active;
+        if (_appPaused)
+        {
+            _audio?.PauseAll();
+            _session.Scene.NotifyAppPause();
+        }
+        else
+        {
+            _session.Scene.NotifyAppResume();
+            _audio?.ResumeAll();
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        _applyingSize = true;
+        try
+        {
+            if (_graphics.IsFullScreen)
+            {
+                _graphics.IsFullScreen = false;
+                _graphics.PreferredBackBufferWidth = _windowedSize.X;
+                _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            }
+            else
+            {
+                var pp = GraphicsDevice.PresentationParameters;
+                _windowedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+                var display = GraphicsDevice.Adapter.CurrentDisplayMode;
+                _graphics.IsFullScreen = true;
+                _graphics.PreferredBackBufferWidth = display.Width;
+                _graphics.PreferredBackBufferHeight = display.Height;
+            }
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _applyingSize = false;
+        }
+        var bb = GraphicsDevice.PresentationParameters;
+        ScreenChanged(bb.BackBufferWidth, bb.BackBufferHeight);
+    }
+
+    private void ApplyBackBuffer(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth != width || pp.BackBufferHeight != height)
+        {
+            _applyingSize = true;
+            try
+            {
+                _graphics.PreferredBackBufferWidth = width;
+                _graphics.PreferredBackBufferHeight = height;
+                _graphics.ApplyChanges();
+            }
+            finally
+            {
+                _applyingSize = false;
+            }
+        }
+        ScreenChanged(width, height);
+    }
+
+    private void ScreenChanged(int width, int height)
+    {
+        _session.Scene.SetScreenSize(width, height);
+        RequestAtlasFor(width, height);
+    }
+
+    /// <summary>Rasterizes the art again, in the background, once the window's scale has moved far enough.</summary>
+    private void RequestAtlasFor(int width, int height)
+    {
+        var wanted = ArtLoader.ScalesFor(_session.Scene, width, height);
+        if (!_requestedScales.NeedsRebuildFor(wanted))
+        {
+            return;
+        }
+        _requestedScales = wanted;
+        _atlasTask = Task.Run(() => _art.Load(wanted));
+    }
+
+    private void SwapInFinishedAtlas()
+    {
+        if (_renderer is null || !_atlasTask.IsCompleted)
+        {
+            return;
+        }
+        if (!_atlasTask.IsCompletedSuccessfully)
+        {
+            // The art drawn so far stays; a softer picture beats no picture.
+            _session.Log.Warning($"cannot rasterize the art again: {_atlasTask.Exception?.GetBaseException().Message}");
+            _atlasTask = Task.FromResult(_renderer.Atlas!);
+            return;
+        }
+        var atlas = _atlasTask.Result;
+        if (atlas.HasPixels)
+        {
+            _renderer.SetAtlas(atlas);
+            _atlasTask = Task.FromResult(_renderer.Atlas!);
+        }
+    }
+}

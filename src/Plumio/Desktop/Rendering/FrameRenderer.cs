@@ -1,0 +1,81 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Plumio.Desktop.Art;
+using Plumio.Desktop.Text;
+using Plumio.Engine;
+using Color = Microsoft.Xna.Framework.Color;
+
+namespace Plumio.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame: the world through the main camera, then every <see cref="IDrawLayer"/> (the UI)
+/// on top, all in one sprite batch with premultiplied alpha. Draw calls only split where the texture
+/// changes (the atlas versus the font's glyph pages).
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    /// <summary>What shows where no sprite covers the window.</summary>
+    public static readonly Color Background = new(30, 34, 56);
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly WorldPass _world = new();
+    private readonly List<IDrawLayer> _layers = [];
+    private readonly FrameContext _frame;
+    private readonly Action<string>? _warn;
+    private Texture2D? _atlasTexture;
+
+    public FrameRenderer(GraphicsDevice device, TextRenderer? text, Action<string>? warn = null)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _frame = new FrameContext(_batch, text);
+        _warn = warn;
+    }
+
+    public AtlasImage? Atlas => _frame.Atlas;
+
+    public int SpritesDrawnLastFrame => _world.DrawnLastFrame;
+
+    /// <summary>Layers drawn over the world, in order; the UI adds its canvases here.</summary>
+    public void AddLayer(IDrawLayer layer) => _layers.Add(layer);
+
+    /// <summary>
+    /// Uploads a new atlas and drops the old texture. The renderer keeps only the layout: the pixels
+    /// live on the graphics device, and the caller should let go of them too.
+    /// </summary>
+    public void SetAtlas(AtlasImage atlas)
+    {
+        if (!atlas.HasPixels)
+        {
+            throw new ArgumentException("The atlas has no pixels to upload.", nameof(atlas));
+        }
+        var texture = new Texture2D(_device, atlas.Width, atlas.Height, false, SurfaceFormat.Color);
+        texture.SetData(atlas.Pixels);
+        _atlasTexture?.Dispose();
+        _atlasTexture = texture;
+        _frame.AtlasTexture = texture;
+        _frame.Atlas = atlas.WithoutPixels();
+    }
+
+    public void Draw(Scene scene)
+    {
+        var pp = _device.PresentationParameters;
+        _frame.PixelWidth = pp.BackBufferWidth;
+        _frame.PixelHeight = pp.BackBufferHeight;
+        _device.Clear(Background);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _world.Draw(scene, _frame, _warn);
+        for (var i = 0; i < _layers.Count; i++)
+        {
+            _layers[i].Draw(_frame);
+        }
+        _batch.End();
+    }
+
+    public void Dispose()
+    {
+        _atlasTexture?.Dispose();
+        _batch.Dispose();
+    }
+}

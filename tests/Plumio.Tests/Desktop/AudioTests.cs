@@ -1,0 +1,170 @@
+using Plumio.Desktop.Audio;
+using Plumio.Engine;
+using Plumio.Engine.Audio;
+
+namespace Plumio.Tests.Desktop;
+
+public class AudioTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static readonly AudioClip Blip = new("blip", new float[4410], 44100);
+    private static readonly AudioClip Theme = new("theme", new float[44100 * 2], 44100, channels: 2);
+
+    private readonly Scene _scene = new() { ThrowOnBehaviourError = true };
+    private readonly RecordingOutput _output = new();
+
+    public AudioTests()
+    {
+        _scene.Audio.Output = _output;
+        _scene.Load();
+    }
+
+    [Theory]
+    [InlineData(1f, 1.4f, 1.4f)]
+    [InlineData(0.5f, 1.2f, 0.6f)]
+    [InlineData(1f, -1f, 0f)]
+    public void A_one_shot_plays_at_volume_times_scale_and_may_go_above_one(float volume, float scale, float gain)
+    {
+        var source = AddSource();
+        source.Volume = volume;
+        source.PlayOneShot(Blip, scale);
+
+        var played = Drain();
+        Assert.Equal(gain, Assert.Single(played).Volume, 5);
+        Assert.True(played[0].OneShot);
+        Assert.Contains($"oneshot blip {gain:0.###}", _output.Calls);
+    }
+
+    [Fact]
+    public void The_main_voice_plays_for_the_clip_length_in_real_time_even_when_the_game_is_paused()
+    {
+        var source = AddSource(Blip);
+        _scene.Clock.TimeScale = 0f;
+        source.Play();
+        Step(5);
+        Assert.True(source.IsPlaying);
+        Step(2);
+        // 0.1 s clip, 7 frames of 1/60 s: over.
+        Assert.False(source.IsPlaying);
+
+        source.Loop = true;
+        source.Play();
+        Step(60);
+        Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Disabling_or_deactivating_a_source_stops_all_its_voices_and_enabling_plays_on_awake()
+    {
+        var source = AddSource(Theme);
+        Assert.True(source.IsPlaying);
+        Assert.Equal("play theme 1 False", _output.Calls[0]);
+
+        source.PlayOneShot(Blip);
+        source.Enabled = false;
+        Assert.False(source.IsPlaying);
+        Assert.Equal("stop", _output.Calls[^1]);
+
+        source.Enabled = true;
+        Assert.True(source.IsPlaying);
+        source.SceneObject.SetActive(false);
+        Assert.Equal("stop", _output.Calls[^1]);
+        Assert.Equal(3, Drain().Count);
+    }
+
+    [Fact]
+    public void Volume_is_clamped_and_reaches_a_playing_voice()
+    {
+        var source = AddSource(Theme);
+        source.Volume = 1.7f;
+        Assert.Equal(1f, source.Volume);
+        source.Volume = 0.25f;
+        source.Volume = -3f;
+        Assert.Equal(0f, source.Volume);
+        Assert.Equal(["play theme 1 False", "volume 0.25", "volume 0"], _output.Calls);
+    }
+
+    [Fact]
+    public void A_new_output_picks_up_the_music_that_started_with_the_scene()
+    {
+        var source = AddSource(Theme);
+        source.Loop = true;
+        source.Play();
+        var device = new RecordingOutput();
+
+        _scene.Audio.Output = device;
+
+        Assert.Equal(["play theme 1 True"], device.Calls);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.7f, 0.5f)]
+    [InlineData(1f, 1f / 1.4f)]
+    [InlineData(1.4f, 1f)]
+    [InlineData(3f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void Gains_above_one_are_played_through_the_headroom_never_past_the_device_range(float gain, float voice) =>
+        Assert.Equal(voice, VoiceGain.ToVoiceVolume(gain), 5);
+
+    [Fact]
+    public void Samples_are_pre_amplified_by_the_headroom_and_saturate_instead_of_wrapping()
+    {
+        var pcm = VoiceGain.ToPcm16([0.5f, -0.5f, 0.9f, -2f, float.NaN]);
+        short At(int i) => BitConverter.ToInt16(pcm, 2 * i);
+
+        Assert.Equal((short)MathF.Round(0.7f * short.MaxValue), At(0));
+        Assert.Equal((short)-MathF.Round(0.7f * short.MaxValue), At(1));
+        Assert.Equal(short.MaxValue, At(2));
+        Assert.Equal(-short.MaxValue, At(3));
+        Assert.Equal(0, At(4));
+    }
+
+    [Theory]
+    [InlineData(100, 1)]
+    [InlineData(44100, 3)]
+    [InlineData(44100, 2, 3)]
+    public void A_clip_with_a_bad_rate_channel_count_or_partial_frame_is_refused(int rate, int channels, int samples = 4)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => new AudioClip("bad", new float[samples], rate, channels));
+    }
+
+    private AudioSource AddSource(AudioClip? clip = null)
+    {
+        var obj = new SceneObject("speaker");
+        var source = obj.AddComponent(new AudioSource { Clip = clip });
+        _scene.Add(obj);
+        return source;
+    }
+
+    private List<PlayedSound> Drain()
+    {
+        var played = new List<PlayedSound>();
+        _scene.Audio.DrainPlayed(played);
+        return played;
+    }
+
+    private void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            _scene.Step(Frame);
+        }
+    }
+
+    private sealed class RecordingOutput : IAudioOutput
+    {
+        public List<string> Calls { get; } = [];
+
+        public void Play(AudioSource source, AudioClip clip, float volume, bool loop) => Calls.Add($"play {clip.Name} {volume:0.###} {loop}");
+
+        public void SetVolume(AudioSource source, float volume) => Calls.Add($"volume {volume:0.###}");
+
+        public void PlayOneShot(AudioSource source, AudioClip clip, float gain) => Calls.Add($"oneshot {clip.Name} {gain:0.###}");
+
+        public void StopMain(AudioSource source) => Calls.Add("stop main");
+
+        public void Stop(AudioSource source) => Calls.Add("stop");
+    }
+}
