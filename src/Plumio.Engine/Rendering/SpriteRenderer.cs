@@ -1,3 +1,6 @@
+using System.Numerics;
+using Plumio.Engine.Animation;
+
 namespace Plumio.Engine.Rendering;
 
 /// <summary>
@@ -6,13 +9,19 @@ namespace Plumio.Engine.Rendering;
 /// centre sits on the object's position. World sprites are drawn by sorting layer, then order in
 /// layer, then depth (larger z is farther away, so drawn first), then the order they came to life.
 /// </summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IColorAnimatable
 {
     /// <summary>Name of the picture in the atlas (the art file's path under Art/, without ".svg"); null or empty draws nothing.</summary>
     public string? Sprite { get; set; }
 
     /// <summary>Tint multiplied into the picture; alpha fades it.</summary>
     public Color Color { get; set; } = Color.White;
+
+    Vector4 IColorAnimatable.AnimatedColor
+    {
+        get => Color.ToVector4();
+        set => Color = Color.FromVector4(value);
+    }
 
     /// <summary>Coarse draw order: higher layers draw over lower ones (see <see cref="SortingLayers"/>).</summary>
     public int SortingLayer { get; set; }

@@ -14,6 +14,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
     public const string FileName = "analytics.jsonl";
 
+    // A run that never looks (a window without a script) keeps only the latest events in memory.
+    private const int MaxPending = 1000;
+
     private readonly string? _path;
     private readonly DiagnosticLog _log;
     private readonly List<RecordedEvent> _pending = [];
@@ -31,6 +34,10 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         for (var i = 0; i < copy.Length; i++)
         {
             copy[i] = parameters[i];
+        }
+        if (_pending.Count >= MaxPending)
+        {
+            _pending.RemoveRange(0, MaxPending / 2);
         }
         _pending.Add(new RecordedEvent(eventName, copy));
         if (_path is null || _failed)

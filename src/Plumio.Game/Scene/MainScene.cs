@@ -1,40 +1,217 @@
 using System.Numerics;
 using Plumio.Engine;
+using Plumio.Engine.Physics;
 using Plumio.Engine.Rendering;
+using Plumio.Engine.UI;
+using Plumio.Game.Flow;
+using Plumio.Game.Platform;
+using Plumio.Game.Progress;
+using static Plumio.Game.Scenes.UiFactory;
 
 namespace Plumio.Game.Scenes;
 
-/// <summary>The game's one scene, built in code: camera, play field, controllers and UI.</summary>
+/// <summary>
+/// The game's one scene, built in code: the camera, the play field with the bird and the ground, the
+/// controllers, and the UI with every panel of the game's phases.
+/// </summary>
 public static class MainScene
 {
     public const float CameraOrthographicSize = 5f;
+    public static readonly Vector3 BirdStart = new(-1.4f, 0.6f, 0f);
+    public const float GroundTop = -3.75f;
 
-    /// <summary>Where the ground strip sits: its centre, with its grass edge 1.2 units above the bottom of the view.</summary>
-    public static readonly Vector3 GroundPosition = new(0f, -CameraOrthographicSize + 0.6f, 0f);
-
-    public static readonly Vector3 BirdStart = new(-1f, 0.5f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
 
     public static void Build(Scene scene, GameLaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        var settings = GameSettings.Load(options.ConfigFolder, options.Log);
+
         var cameraObject = new SceneObject("Main Camera", "MainCamera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         cameraObject.AddComponent(new Camera { OrthographicSize = CameraOrthographicSize });
         scene.Add(cameraObject);
 
-        // The sky art is one unit wide; stretched far enough to fill the widest landscape window.
-        scene.Add(Sprite("Sky", "sky", Vector3.Zero, new Vector3(24f, 1f, 1f), SortingLayers.Background, 0));
-        scene.Add(Sprite("Cloud", "cloud", new Vector3(1.3f, 3.2f, 0f), Vector3.One, SortingLayers.Background, 1));
-        scene.Add(Sprite("Ground", "ground", GroundPosition, new Vector3(4f, 1f, 1f), SortingLayers.Foreground, 0));
-        scene.Add(Sprite("Bird", "bird", BirdStart, Vector3.One, SortingLayers.Default, 0));
+        BuildBackdrop(scene);
+        var bird = BuildBird(scene);
+        BuildGround(scene);
+
+        var statisticsObject = new SceneObject("StatisticsController", SceneTags.StatisticsController);
+        var statistics = statisticsObject.AddComponent(new StatisticsController());
+        var gameObject = new SceneObject("GameController", SceneTags.GameController);
+        var game = gameObject.AddComponent(new GameStateManager { storePageLink = settings.StorePageLink });
+        var tap = bird.GetComponent<PlayerTapControl>()!;
+        tap._gameStateManager = game;
+        tap._statisticsController = statistics;
+        game._playerTapControl = tap;
+        game._statisticsController = statistics;
+        game._playerAnimator = bird.GetComponent<Engine.Animation.AnimationController>();
+
+        var canvas = Canvas("Canvas");
+        BuildUi(canvas, game, statistics);
+        scene.Add(statisticsObject);
+        scene.Add(gameObject);
+        scene.Add(canvas);
+
+        // The saved progress loads during creation, before any first-frame step, where the title-data
+        // backend will trigger it once it exists.
+        statistics.InitializeStats();
     }
 
-    private static SceneObject Sprite(string name, string sprite, Vector3 position, Vector3 scale, int layer, int order)
+    private static void BuildBackdrop(Scene scene)
     {
-        var obj = new SceneObject(name);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        obj.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = layer, OrderInLayer = order });
-        return obj;
+        var sky = new SceneObject("Sky");
+        sky.Transform.LocalScale = new Vector3(40f, 1.2f, 1f);
+        sky.AddComponent(new SpriteRenderer { Sprite = "sky", SortingLayer = SortingLayers.Background, OrderInLayer = -10 });
+        scene.Add(sky);
+    }
+
+    private static SceneObject BuildBird(Scene scene)
+    {
+        var bird = new SceneObject("Player");
+        bird.Transform.LocalPosition = BirdStart;
+        bird.AddComponent(new SpriteRenderer { Sprite = "bird_body", OrderInLayer = 10 });
+        foreach (var frame in WingFrames)
+        {
+            var wing = new SceneObject(frame);
+            wing.AddComponent(new SpriteRenderer { Sprite = frame, OrderInLayer = 11 });
+            bird.AddChild(wing);
+        }
+        bird.AddComponent(new Rigidbody2D { IsKinematic = true });
+        bird.AddComponent(new CircleCollider2D { Radius = 0.28f, Offset = new Vector2(0.02f, 0f) });
+        bird.AddComponent(new PlayerTapControl());
+        bird.AddComponent(SceneAnimations.WingFlap());
+        scene.Add(bird);
+        return bird;
+    }
+
+    internal static readonly string[] WingFrames = ["bird_wing_up", "bird_wing_mid", "bird_wing_down"];
+
+    private static void BuildGround(Scene scene)
+    {
+        var ground = new SceneObject("Ground", SceneTags.Ground);
+        ground.Transform.LocalPosition = new Vector3(0f, GroundTop - 0.7f, 0f);
+        for (var i = -2; i <= 2; i++)
+        {
+            var tile = new SceneObject("GroundTile" + (i + 2));
+            tile.Transform.LocalPosition = new Vector3(i * 6f, 0f, 0f);
+            tile.AddComponent(new SpriteRenderer { Sprite = "ground_strip", SortingLayer = SortingLayers.Foreground });
+            ground.AddChild(tile);
+        }
+        ground.AddComponent(new BoxCollider2D { Size = new Vector2(40f, 1.4f) });
+        scene.Add(ground);
+    }
+
+    private static void BuildUi(SceneObject canvas, GameStateManager game, StatisticsController stats)
+    {
+        // Back to front: play screen, menus, stats bar, overlays, splash.
+        var gamePlay = Fill(canvas, "gamePlayPanel");
+        stats.scoreText = Label(gamePlay, "scoreText", "", Top, new Vector2(0f, -260f), new Vector2(600f, 240f), 200f, Color.White, outline: 14f);
+        Button(gamePlay, "pauseButton", "button_round_blue", TopRight, new Vector2(-120f, -250f), new Vector2(150f, 150f), game.PauseGame, "icon_pause");
+
+        var welcome = Fill(canvas, "welcomeScreenPanel");
+        var intro = Fill(welcome, "intro");
+        Label(intro, "loadingText", "LOADING", Bottom, new Vector2(0f, 260f), new Vector2(800f, 100f), 64f, Color.White, outline: 6f);
+        Label(intro, "splashCredit", "A PLUMIO GAME", Bottom, new Vector2(0f, 150f), new Vector2(800f, 80f), 44f, Cream, outline: 4f);
+        // The last two intro pieces stay for good: clouds drifting over the title.
+        Image(intro, "introCloudLeft", "cloud_small", TopLeft, new Vector2(150f, -300f), new Vector2(240f, 128f));
+        Image(intro, "introCloudRight", "cloud_small", TopRight, new Vector2(-140f, -640f), new Vector2(180f, 96f));
+        var bigBird = Image(welcome, "bigBird", "bird_big", Centre, new Vector2(0f, 80f), new Vector2(300f, 240f));
+        var appName = Group(welcome, "appName", Top, new Vector2(0f, -480f), new Vector2(820f, 260f));
+        AddImage(appName, "title_badge", null, false);
+        Label(appName, "appNameText", "PLUMIO", Centre, new Vector2(0f, 6f), new Vector2(800f, 240f), 180f, Gold, outline: 14f);
+
+        var mainMenu = Fill(canvas, "mainMenuPanel");
+        var best = Group(mainMenu, "bestScoreMainMenu", Top, new Vector2(0f, -720f), new Vector2(500f, 110f));
+        AddImage(best, "stat_pill", null, false);
+        Label(best, "bestLabel", "BEST", Centre, new Vector2(-90f, 0f), new Vector2(200f, 90f), 52f, Cream, outline: 4f);
+        stats.bestScoreMainMenuText = Label(best, "bestScoreMainMenuText", "0", Centre, new Vector2(90f, 0f), new Vector2(200f, 90f), 64f, Gold, outline: 5f);
+        Button(mainMenu, "settingsButton", "button_round_orange", Bottom, new Vector2(-300f, 220f), new Vector2(190f, 190f), game.OpenSettingsPanel, "icon_settings");
+        Button(mainMenu, "rateButton", "button_round_green", Bottom, new Vector2(0f, 220f), new Vector2(190f, 190f), game.ReviewUsGooglePlayApp, "icon_rate");
+        Button(mainMenu, "leaderboardButton", "button_round_blue", Bottom, new Vector2(300f, 220f), new Vector2(190f, 190f), game.OpenLeaderboard, "icon_leaderboard");
+        Label(mainMenu, "tapHint", "TAP TO FLY", Centre, new Vector2(0f, -260f), new Vector2(900f, 120f), 84f, Color.White, outline: 8f);
+        Image(mainMenu, "tapHand", "shop_pointer", Centre, new Vector2(0f, -420f), new Vector2(120f, 140f)).AddComponent(SceneAnimations.Bob());
+        var shopPointer = Image(mainMenu, "shopPointer", "shop_pointer", Bottom, new Vector2(0f, 420f), new Vector2(120f, 140f));
+        shopPointer.AddComponent(SceneAnimations.Bob());
+        game.welcomeScreenAnimator = welcome.AddComponent(SceneAnimations.Welcome());
+
+        var fade = Fill(canvas, "fadeOverlay");
+        AddImage(fade, "white", Color.Black.WithAlpha(0f), raycastTarget: false);
+        game.SplashScreenAnimator = fade.AddComponent(SceneAnimations.Fade());
+
+        var gameOver = Overlay(canvas, "gameOverPanel", new Vector2(820f, 900f), out var gameOverBox);
+        var header = Image(gameOverBox, "gameOverHeader", "panel_header", Top, new Vector2(0f, 10f), new Vector2(700f, 160f));
+        Label(header, "gameOverTitle", "GAME OVER", Centre, new Vector2(0f, 8f), new Vector2(640f, 120f), 84f, Color.White, outline: 7f);
+        Label(gameOverBox, "scoreLabel", "SCORE", Top, new Vector2(0f, -210f), new Vector2(600f, 80f), 56f, Ink);
+        stats.gameOverScoreText = Label(gameOverBox, "gameOverScoreText", "0", Top, new Vector2(0f, -340f), new Vector2(600f, 180f), 160f, Gold, outline: 12f);
+        stats.bestScoreText = Label(gameOverBox, "bestScoreText", "BEST: 0", Top, new Vector2(0f, -490f), new Vector2(600f, 90f), 64f, Ink);
+        var record = Image(gameOverBox, "newRecordNotice", "new_record", Top, new Vector2(250f, -250f), new Vector2(300f, 120f));
+        Label(record, "newRecordText", "NEW!", Centre, new Vector2(0f, 4f), new Vector2(260f, 100f), 56f, Color.White, outline: 5f);
+        var rewarded = Group(gameOverBox, "rewardedCoinsNotice", Top, new Vector2(-250f, -250f), new Vector2(260f, 100f));
+        Image(rewarded, "rewardedCoinsIcon", "icon_coin", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(80f, 80f));
+        stats.winnedCoinsNumberText = Label(rewarded, "winnedCoinsNumberText", "0", Centre, new Vector2(40f, 0f), new Vector2(160f, 90f), 64f, Gold, outline: 5f);
+        rewarded.SetActive(false);
+        Button(gameOverBox, "restartButton", "button_wide_green", Bottom, new Vector2(0f, 150f), new Vector2(440f, 160f), game.RestartGame, "icon_restart", 110f);
+
+        var statLives = Group(canvas, "statLivesPanel", Top, new Vector2(0f, -90f), new Vector2(1000f, 120f));
+        var coinsPill = Group(statLives, "coinsStat", new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(300f, 100f));
+        AddImage(coinsPill, "stat_pill", null, false);
+        Image(coinsPill, "coinsIcon", "icon_coin", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(90f, 90f));
+        stats.coinsText = Label(coinsPill, "coinsText", "0", Centre, new Vector2(40f, 0f), new Vector2(200f, 90f), 64f, Color.White, outline: 5f);
+        var livesPill = Group(statLives, "livesStat", new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(300f, 100f));
+        AddImage(livesPill, "stat_pill", null, false);
+        Image(livesPill, "livesIcon", "icon_heart", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(90f, 80f));
+        stats.livesText = Label(livesPill, "livesText", "0", Centre, new Vector2(40f, 0f), new Vector2(200f, 90f), 64f, Color.White, outline: 5f);
+
+        var shopCoins = Group(canvas, "shopCoinsStatPanel", Top, new Vector2(0f, -90f), new Vector2(300f, 100f));
+        AddImage(shopCoins, "stat_pill", null, false);
+        Image(shopCoins, "shopCoinsIcon", "icon_coin", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(90f, 90f));
+        stats.shopCoinsStatText = Label(shopCoins, "shopCoinsStatText", "0", Centre, new Vector2(40f, 0f), new Vector2(200f, 90f), 64f, Color.White, outline: 5f);
+        shopCoins.SetActive(false);
+
+        var settings = Overlay(canvas, "settingsPanel", new Vector2(820f, 700f), out var settingsBox);
+        var settingsHeader = Image(settingsBox, "settingsHeader", "panel_header", Top, new Vector2(0f, 10f), new Vector2(700f, 160f));
+        Label(settingsHeader, "settingsTitle", "SETTINGS", Centre, new Vector2(0f, 8f), new Vector2(640f, 120f), 84f, Color.White, outline: 7f);
+        Button(settingsBox, "settingsCloseButton", "button_round_orange", TopRight, new Vector2(-20f, -20f), new Vector2(140f, 140f), game.CloseSettingsPanel, "icon_close");
+
+        var noMoreLives = Overlay(canvas, "noMoreLivesPanel", new Vector2(820f, 700f), out var livesBox);
+        var livesHeader = Image(livesBox, "noMoreLivesHeader", "panel_header", Top, new Vector2(0f, 10f), new Vector2(700f, 160f));
+        Label(livesHeader, "noMoreLivesTitle", "NO MORE LIVES", Centre, new Vector2(0f, 8f), new Vector2(660f, 120f), 70f, Color.White, outline: 7f);
+        Image(livesBox, "noMoreLivesHeart", "icon_heart", Centre, new Vector2(0f, 10f), new Vector2(220f, 200f));
+        Button(livesBox, "noMoreLivesCloseButton", "button_round_orange", TopRight, new Vector2(-20f, -20f), new Vector2(140f, 140f), game.CloseNoMoreLivesMenu, "icon_close");
+
+        var pause = Overlay(canvas, "pausePanel", new Vector2(700f, 520f), out var pauseBox);
+        Label(pauseBox, "pauseTitle", "PAUSED", Top, new Vector2(0f, -130f), new Vector2(600f, 140f), 110f, Ink);
+        Button(pauseBox, "resumeButton", "button_wide_green", Bottom, new Vector2(0f, 110f), new Vector2(440f, 160f), game.PauseGame, "icon_play", 110f);
+
+        var splash = Fill(canvas, "splashScreenPanel");
+        AddImage(splash, "splash_bg", null, true);
+        // The splash covers the play field and the menu buttons, but the title, the big bird and the
+        // intro pieces of the welcome screen sit on it.
+        mainMenu.Transform.SetSiblingIndex(gamePlay.Transform.GetSiblingIndex() + 1);
+        splash.Transform.SetSiblingIndex(mainMenu.Transform.GetSiblingIndex() + 1);
+
+        game.gamePlayPanel = gamePlay;
+        game.welcomeScreenPanel = welcome;
+        game.bigBird = bigBird;
+        game.appName = appName;
+        game.mainMenuPanel = mainMenu;
+        game.statLivesPanel = statLives;
+        game.settingsPanel = settings;
+        game.noMoreLivesPanel = noMoreLives;
+        game.pausePanel = pause;
+        game.gameOverPanel = gameOver;
+        game.newRecordNotice = record;
+        game.shopPointer = shopPointer;
+        game.splashScreenPanel = splash;
+
+        foreach (var hidden in new[] { gamePlay, gameOver, settings, noMoreLives, pause, record, shopPointer, splash, mainMenu, welcome, statLives })
+        {
+            hidden.SetActive(false);
+        }
     }
 }

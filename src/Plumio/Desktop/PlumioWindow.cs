@@ -132,6 +132,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _renderer = new FrameRenderer(GraphicsDevice, _text, _session.Log.Warning);
+        _renderer.AddLayer(new UiPass(() => _session.Scene, _session.Log.Warning));
         // The first atlas was started before the window, so rasterizing overlaps opening the display.
         _renderer.SetAtlas(_atlasTask.GetAwaiter().GetResult());
         _atlasTask = Task.FromResult(_renderer.Atlas!);

@@ -3,6 +3,7 @@ using Plumio.Dump;
 using Plumio.Engine;
 using Plumio.Engine.Diagnostics;
 using Plumio.Engine.Platform;
+using Plumio.Game.Platform;
 using Plumio.Engine.Preferences;
 using Plumio.Game;
 
@@ -43,7 +44,8 @@ public sealed class GameSession : IDisposable
         _platform = new PlatformServices
         {
             Device = new FixedDeviceInfo(Language, DeviceId),
-            Links = options.Links ?? new LoggedLinkOpener(log),
+            Links = options.Links ?? (settings.Headless || settings.ScriptPath is not null ? new LoggedLinkOpener(log) : new DesktopLinkOpener(log)),
+            Analytics = new JsonLinesAnalyticsSink(folders.Data, log),
         };
         _scene = CreateScene(settings.Width, settings.Height);
     }

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Plumio.Engine;
+using Plumio.Engine.Animation;
+
+namespace Plumio.Game.Scenes;
+
+/// <summary>The animation controllers of the scene: the bird's flapping, the menus sliding away, the dimming fade.</summary>
+public static class SceneAnimations
+{
+    public const float MenuSlideTime = 0.35f;
+    public const float FadeTime = 0.25f;
+    public const float FadeAlpha = 0.55f;
+
+    private static readonly AnimatorDefinition WingFlapDefinition = BuildWingFlap();
+    private static readonly AnimatorDefinition WelcomeDefinition = BuildWelcome();
+    private static readonly AnimatorDefinition FadeDefinition = BuildFade();
+    private static readonly AnimatorDefinition BobDefinition = BuildBob();
+
+    /// <summary>Three wing frames shown in turn; the game stops the flapping by setting the speed to 0.</summary>
+    public static AnimationController WingFlap() => new(WingFlapDefinition);
+
+    /// <summary>"isHidden" and "isShopping" slide the title, the big bird and the intro pieces off screen.</summary>
+    public static AnimationController Welcome() => new(WelcomeDefinition);
+
+    /// <summary>"isFadeIn" dims the screen behind an overlay, "isFadeOut" clears it.</summary>
+    public static AnimationController Fade() => new(FadeDefinition);
+
+    /// <summary>A gentle up-and-down bounce that draws the eye (the shop pointer, the tap hand).</summary>
+    public static AnimationController Bob() => new(BobDefinition);
+
+    private static AnimatorDefinition BuildWingFlap()
+    {
+        const float frame = 0.08f;
+        var clip = new AnimationClip("Flap", frame * 4f, loop: true);
+        var frames = MainScene.WingFrames;
+        // Up, middle, down, middle: one wing picture at a time.
+        int[] order = [0, 1, 2, 1];
+        for (var f = 0; f < frames.Length; f++)
+        {
+            var keys = new Keyframe<bool>[order.Length];
+            for (var i = 0; i < order.Length; i++)
+            {
+                keys[i] = Keyframes.At(i * frame, order[i] == f, Easing.Step);
+            }
+            clip.Active(frames[f], keys);
+        }
+        return new AnimatorDefinition().Layer(l => l.State("Flap", clip));
+    }
+
+    private static AnimatorDefinition BuildWelcome()
+    {
+        var away = new Vector2(0f, 0f);
+        var hide = new AnimationClip("Hide", MenuSlideTime)
+            .Position("appName", Keyframes.At(0f, away, Easing.EaseIn), Keyframes.At(MenuSlideTime, new Vector2(0f, 900f)))
+            .Position("bigBird", Keyframes.At(0f, away, Easing.EaseIn), Keyframes.At(MenuSlideTime, new Vector2(-1400f, 0f)))
+            .Position("intro", Keyframes.At(0f, away, Easing.EaseIn), Keyframes.At(MenuSlideTime, new Vector2(0f, -1200f)));
+        var show = new AnimationClip("Show", MenuSlideTime)
+            .Position("appName", Keyframes.At(0f, new Vector2(0f, 900f), Easing.EaseOut), Keyframes.At(MenuSlideTime, away))
+            .Position("bigBird", Keyframes.At(0f, new Vector2(-1400f, 0f), Easing.EaseOut), Keyframes.At(MenuSlideTime, away))
+            .Position("intro", Keyframes.At(0f, new Vector2(0f, -1200f), Easing.EaseOut), Keyframes.At(MenuSlideTime, away));
+        return new AnimatorDefinition()
+            .Bool("isHidden")
+            .Bool("isShopping")
+            .Layer(l => l
+                .State("Shown")
+                .State("Hide", hide)
+                .State("Show", show)
+                .DefaultState("Shown")
+                .Transition("Shown", "Hide", c => c.IfTrue("isHidden"))
+                .Transition("Shown", "Hide", c => c.IfTrue("isShopping"))
+                .Transition("Show", "Hide", c => c.IfTrue("isHidden"))
+                .Transition("Show", "Hide", c => c.IfTrue("isShopping"))
+                .Transition("Hide", "Show", c => c.IfFalse("isHidden").IfFalse("isShopping"))
+                .Transition("Show", "Shown", c => c.ExitTime(1f)));
+    }
+
+    private static AnimatorDefinition BuildFade()
+    {
+        var fadeIn = new AnimationClip("FadeIn", FadeTime)
+            .Alpha("", Keyframes.At(0f, 0f, Easing.EaseOut), Keyframes.At(FadeTime, FadeAlpha));
+        var fadeOut = new AnimationClip("FadeOut", FadeTime)
+            .Alpha("", Keyframes.At(0f, FadeAlpha, Easing.EaseIn), Keyframes.At(FadeTime, 0f));
+        var clear = new AnimationClip("Clear", 0.01f).Alpha("", Keyframes.At(0f, 0f));
+        return new AnimatorDefinition()
+            .Trigger("isFadeIn")
+            .Trigger("isFadeOut")
+            .Layer(l => l
+                .State("Clear", clear)
+                .State("FadeIn", fadeIn)
+                .State("FadeOut", fadeOut)
+                .DefaultState("Clear")
+                .AnyStateTransition("FadeIn", c => c.IfTriggered("isFadeIn"))
+                .AnyStateTransition("FadeOut", c => c.IfTriggered("isFadeOut")));
+    }
+
+    private static AnimatorDefinition BuildBob()
+    {
+        var bob = new AnimationClip("Bob", 0.8f, loop: true)
+            .Position("", Keyframes.At(0f, Vector2.Zero, Easing.EaseInOut), Keyframes.At(0.4f, new Vector2(0f, 30f), Easing.EaseInOut), Keyframes.At(0.8f, Vector2.Zero));
+        return new AnimatorDefinition().Layer(l => l.State("Bob", bob));
+    }
+}

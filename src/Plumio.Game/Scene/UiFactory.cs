@@ -1,0 +1,100 @@
+using System.Numerics;
+using Plumio.Engine;
+using Plumio.Engine.UI;
+
+namespace Plumio.Game.Scenes;
+
+/// <summary>Compact builders for the scene's UI: every element is a named object with a layout rectangle.</summary>
+public static class UiFactory
+{
+    public static readonly Color Ink = Color.FromHex("#1E2238");
+    public static readonly Color Cream = Color.FromHex("#FFF8E1");
+    public static readonly Color Gold = Color.FromHex("#FFD21F");
+
+    /// <summary>A screen canvas on a 1080 x 1920 reference, matching width and height half and half.</summary>
+    public static SceneObject Canvas(string name, int sortOrder = 0)
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent(new RectTransform().Stretch());
+        obj.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080f, 1920f), MatchWidthOrHeight = 0.5f, SortOrder = sortOrder });
+        return obj;
+    }
+
+    /// <summary>An empty element: a group that lays out its children.</summary>
+    public static SceneObject Group(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent(new RectTransform { AnchorMin = anchor, AnchorMax = anchor, Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = position, SizeDelta = size });
+        parent.AddChild(obj);
+        return obj;
+    }
+
+    /// <summary>An element stretched over its whole parent.</summary>
+    public static SceneObject Fill(SceneObject parent, string name)
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent(new RectTransform().Stretch());
+        parent.AddChild(obj);
+        return obj;
+    }
+
+    public static Image AddImage(SceneObject obj, string sprite, Color? color = null, bool raycastTarget = true, float slice = 0f)
+    {
+        var image = obj.AddComponent(new Image { Sprite = sprite, Color = color ?? Color.White, RaycastTarget = raycastTarget });
+        if (slice > 0f)
+        {
+            image.Type = ImageType.Sliced;
+            image.SliceBorder = new Vector4(slice);
+        }
+        return image;
+    }
+
+    public static SceneObject Image(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, bool raycastTarget = false)
+    {
+        var obj = Group(parent, name, anchor, position, size);
+        AddImage(obj, sprite, color, raycastTarget);
+        return obj;
+    }
+
+    /// <summary>A text, centred by default, with the game's dark outline.</summary>
+    public static Text Label(SceneObject parent, string name, string content, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
+        Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, float outline = 0f)
+    {
+        var obj = Group(parent, name, anchor, position, size);
+        return obj.AddComponent(new Text
+        {
+            Content = content,
+            FontSize = fontSize,
+            Color = color ?? Color.White,
+            Alignment = alignment,
+            OutlineColor = Ink,
+            OutlineWidth = outline,
+            RaycastTarget = false,
+        });
+    }
+
+    /// <summary>A round or wide button: a background picture, an optional icon on it, and a click handler.</summary>
+    public static Button Button(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, string? icon = null, float iconSize = 0f)
+    {
+        var obj = Group(parent, name, anchor, position, size);
+        var background = AddImage(obj, sprite);
+        if (icon is not null)
+        {
+            var side = iconSize > 0f ? iconSize : size.Y * 0.55f;
+            Image(obj, name + "Icon", icon, new Vector2(0.5f, 0.5f), new Vector2(0f, size.Y * 0.03f), new Vector2(side, side));
+        }
+        var button = obj.AddComponent(new Button { TargetGraphic = background });
+        button.Clicked += onClick;
+        return button;
+    }
+
+    /// <summary>A full-screen panel that blocks the pointer behind it, with a framed box in the middle.</summary>
+    public static SceneObject Overlay(SceneObject parent, string name, Vector2 boxSize, out SceneObject box)
+    {
+        var obj = Fill(parent, name);
+        AddImage(obj, "white", Color.Clear);
+        box = Group(obj, name + "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, boxSize);
+        AddImage(box, "panel", null, true, 60f);
+        return obj;
+    }
+}

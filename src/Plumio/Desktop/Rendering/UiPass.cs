@@ -1,0 +1,243 @@
+using Microsoft.Xna.Framework;
+using Plumio.Desktop.Art;
+using Plumio.Engine.UI;
+using EngineScene = Plumio.Engine.Scene;
+using UiText = Plumio.Engine.UI.Text;
+
+namespace Plumio.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's canvases over the world: images (stretched, nine-sliced or filled) and texts with
+/// their outlines, back to front in sibling order. Canvas units are y-up from the bottom-left; the
+/// flip to the window's y-down happens here and nowhere else.
+/// </summary>
+internal sealed class UiPass : IDrawLayer
+{
+    private readonly Func<EngineScene?> _scene;
+    private readonly Action<string>? _warn;
+    private readonly List<Graphic> _graphics = new(256);
+    private string? _lastMissing;
+
+    public UiPass(Func<EngineScene?> scene, Action<string>? warn)
+    {
+        _scene = scene;
+        _warn = warn;
+    }
+
+    public int DrawnLastFrame { get; private set; }
+
+    public void Draw(FrameContext frame)
+    {
+        DrawnLastFrame = 0;
+        var scene = _scene();
+        if (scene is null)
+        {
+            return;
+        }
+        if (frame.Text is not null && !ReferenceEquals(scene.Ui.TextMeasurer, frame.Text))
+        {
+            // Layout measures with the font that draws, so lines wrap where they are drawn.
+            scene.Ui.TextMeasurer = frame.Text;
+        }
+        scene.Ui.GetDrawList(_graphics);
+        for (var i = 0; i < _graphics.Count; i++)
+        {
+            var graphic = _graphics[i];
+            var rect = graphic.Rect;
+            var canvas = rect?.Canvas;
+            if (rect is null || canvas is null)
+            {
+                continue;
+            }
+            var color = graphic.FinalColor;
+            if (color.A <= 0.002f)
+            {
+                continue;
+            }
+            var s = canvas.ScaleFactor;
+            var r = rect.CanvasRect;
+            // Window pixels, top-left origin.
+            var left = r.X * s;
+            var top = frame.PixelHeight - ((r.Y + r.Height) * s);
+            var width = r.Width * s;
+            var height = r.Height * s;
+            var scale = rect.CanvasScale;
+            switch (graphic)
+            {
+                case Image image:
+                    DrawImage(frame, image, left, top, width, height, s * MathF.Abs(scale.X), s * MathF.Abs(scale.Y), color);
+                    break;
+                case UiText text:
+                    DrawText(frame, scene.Ui.TextMeasurer, text, left, top, width, height, s * MathF.Abs(scale.Y), color);
+                    break;
+            }
+            DrawnLastFrame++;
+        }
+        _graphics.Clear();
+    }
+
+    private void DrawImage(FrameContext frame, Image image, float left, float top, float width, float height, float pxPerUnitX, float pxPerUnitY, Engine.Color color)
+    {
+        var atlas = frame.Atlas;
+        if (atlas is null || string.IsNullOrEmpty(image.Sprite))
+        {
+            return;
+        }
+        if (!atlas.TryGet(image.Sprite, out var entry))
+        {
+            if (!ReferenceEquals(image.Sprite, _lastMissing))
+            {
+                _lastMissing = image.Sprite;
+                _warn?.Invoke($"picture '{image.Sprite}' on '{image.SceneObject.Name}' is not in the art");
+            }
+            return;
+        }
+        switch (image.Type)
+        {
+            case ImageType.Sliced when image.SliceBorder != System.Numerics.Vector4.Zero:
+                DrawSliced(frame, entry, image.SliceBorder, left, top, width, height, pxPerUnitX, pxPerUnitY, color);
+                return;
+            case ImageType.Filled:
+                DrawFilled(frame, entry, image, left, top, width, height, color);
+                return;
+        }
+        if (image.PreserveAspect && entry.Size.X > 0f && entry.Size.Y > 0f)
+        {
+            var aspect = entry.Size.X / entry.Size.Y;
+            if (width / height > aspect)
+            {
+                var w = height * aspect;
+                left += (width - w) / 2f;
+                width = w;
+            }
+            else
+            {
+                var h = width / aspect;
+                top += (height - h) / 2f;
+                height = h;
+            }
+        }
+        Draw(frame, entry, new Rectangle(entry.X, entry.Y, entry.Width, entry.Height), left, top, width, height, color);
+    }
+
+    /// <summary>Corners keep their size, edges stretch one way, the centre both ways.</summary>
+    private static void DrawSliced(FrameContext frame, in AtlasEntry entry, System.Numerics.Vector4 border, float left, float top, float width, float height,
+        float pxPerUnitX, float pxPerUnitY, Engine.Color color)
+    {
+        // Borders are canvas units: one SVG unit of the picture is one canvas unit.
+        var atlasPerUnitX = entry.Size.X > 0f ? entry.Width / entry.Size.X : 1f;
+        var atlasPerUnitY = entry.Size.Y > 0f ? entry.Height / entry.Size.Y : 1f;
+        float bl = border.X, bb = border.Y, br = border.Z, bt = border.W;
+        Span<int> srcX = [entry.X, entry.X + (int)MathF.Round(bl * atlasPerUnitX), entry.X + entry.Width - (int)MathF.Round(br * atlasPerUnitX), entry.X + entry.Width];
+        Span<int> srcY = [entry.Y, entry.Y + (int)MathF.Round(bt * atlasPerUnitY), entry.Y + entry.Height - (int)MathF.Round(bb * atlasPerUnitY), entry.Y + entry.Height];
+        // Shrink the borders when the rectangle is smaller than they are.
+        var dl = MathF.Min(bl * pxPerUnitX, width / 2f);
+        var dr = MathF.Min(br * pxPerUnitX, width / 2f);
+        var dt = MathF.Min(bt * pxPerUnitY, height / 2f);
+        var db = MathF.Min(bb * pxPerUnitY, height / 2f);
+        Span<float> dstX = [left, left + dl, left + width - dr, left + width];
+        Span<float> dstY = [top, top + dt, top + height - db, top + height];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var sw = srcX[col + 1] - srcX[col];
+                var sh = srcY[row + 1] - srcY[row];
+                var w = dstX[col + 1] - dstX[col];
+                var h = dstY[row + 1] - dstY[row];
+                if (sw <= 0 || sh <= 0 || w <= 0f || h <= 0f)
+                {
+                    continue;
+                }
+                Draw(frame, entry, new Rectangle(srcX[col], srcY[row], sw, sh), dstX[col], dstY[row], w, h, color);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Horizontal and vertical fills crop the picture toward their origin. A radial fill is drawn as a
+    /// vertical fill from the bottom: the sprite batch has no pie shapes.
+    /// </summary>
+    private static void DrawFilled(FrameContext frame, in AtlasEntry entry, Image image, float left, float top, float width, float height, Engine.Color color)
+    {
+        var amount = image.FillAmount;
+        if (amount <= 0f)
+        {
+            return;
+        }
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            var sw = (int)MathF.Round(entry.Width * amount);
+            var w = width * amount;
+            var fromRight = image.FillOrigin == 1;
+            var src = new Rectangle(fromRight ? entry.X + entry.Width - sw : entry.X, entry.Y, sw, entry.Height);
+            Draw(frame, entry, src, fromRight ? left + width - w : left, top, w, height, color);
+            return;
+        }
+        var sh = (int)MathF.Round(entry.Height * amount);
+        var h = height * amount;
+        var fromTop = image.FillMethod == FillMethod.Vertical && image.FillOrigin == 1;
+        var source = new Rectangle(entry.X, fromTop ? entry.Y : entry.Y + entry.Height - sh, entry.Width, sh);
+        Draw(frame, entry, source, left, fromTop ? top : top + height - h, width, h, color);
+    }
+
+    private static void Draw(FrameContext frame, in AtlasEntry entry, Rectangle source, float left, float top, float width, float height, Engine.Color color)
+    {
+        if (frame.AtlasTexture is null || source.Width <= 0 || source.Height <= 0)
+        {
+            return;
+        }
+        frame.Batch.Draw(
+            frame.AtlasTexture,
+            new Vector2(left, top),
+            source,
+            FrameContext.ToPremultiplied(color),
+            0f,
+            Vector2.Zero,
+            new Vector2(width / source.Width, height / source.Height),
+            Microsoft.Xna.Framework.Graphics.SpriteEffects.None,
+            0f);
+    }
+
+    private static void DrawText(FrameContext frame, ITextMeasurer measurer, UiText text, float left, float top, float width, float height, float pxPerUnit, Engine.Color color)
+    {
+        if (frame.Text is null)
+        {
+            return;
+        }
+        var lines = text.GetLines(measurer);
+        if (lines.Count == 0)
+        {
+            return;
+        }
+        var pixelSize = text.FontSize * pxPerUnit;
+        var lineHeight = measurer.LineHeight(text.FontSize) * pxPerUnit;
+        var blockHeight = lineHeight * lines.Count;
+        var column = (int)text.Alignment % 3;
+        var row = (int)text.Alignment / 3;
+        var y = row switch
+        {
+            0 => top,
+            1 => top + ((height - blockHeight) / 2f),
+            _ => top + height - blockHeight,
+        };
+        var fill = FrameContext.ToPremultiplied(color);
+        var outlineColor = text.OutlineColor;
+        var outline = FrameContext.ToPremultiplied(outlineColor with { A = outlineColor.A * color.A });
+        var outlineWidth = text.OutlineWidth * pxPerUnit;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var lineWidth = line.Width * pxPerUnit;
+            var x = column switch
+            {
+                0 => left,
+                1 => left + ((width - lineWidth) / 2f),
+                _ => left + width - lineWidth,
+            };
+            frame.Text.Draw(frame.Batch, line.Content, new Vector2(MathF.Round(x), MathF.Round(y)), pixelSize, fill, outline, outlineWidth);
+            y += lineHeight;
+        }
+    }
+
+}
