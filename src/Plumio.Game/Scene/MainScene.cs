@@ -120,7 +120,7 @@ public static class MainScene
         // The last two intro pieces stay for good: clouds drifting over the title.
         Image(intro, "introCloudLeft", "cloud_small", TopLeft, new Vector2(150f, -300f), new Vector2(240f, 128f));
         Image(intro, "introCloudRight", "cloud_small", TopRight, new Vector2(-140f, -640f), new Vector2(180f, 96f));
-        var bigBird = Image(welcome, "bigBird", "bird_big", Centre, new Vector2(0f, 80f), new Vector2(300f, 240f));
+        var bigBird = Image(welcome, "bigBird", "bird_big", Centre, new Vector2(110f, 60f), new Vector2(300f, 240f));
         var appName = Group(welcome, "appName", Top, new Vector2(0f, -480f), new Vector2(820f, 260f));
         AddImage(appName, "title_badge", null, false);
         Label(appName, "appNameText", "PLUMIO", Centre, new Vector2(0f, 6f), new Vector2(800f, 240f), 180f, Gold, outline: 14f);

@@ -53,11 +53,11 @@ public static class SceneAnimations
         var hide = new AnimationClip("Hide", MenuSlideTime)
             .Position("appName", Keyframes.At(0f, away, Easing.EaseIn), Keyframes.At(MenuSlideTime, new Vector2(0f, 900f)))
             .Position("bigBird", Keyframes.At(0f, away, Easing.EaseIn), Keyframes.At(MenuSlideTime, new Vector2(-1400f, 0f)))
-            .Position("intro", Keyframes.At(0f, away, Easing.EaseIn), Keyframes.At(MenuSlideTime, new Vector2(0f, -1200f)));
+            .Position("intro", Keyframes.At(0f, away, Easing.EaseIn), Keyframes.At(MenuSlideTime, new Vector2(0f, 900f)));
         var show = new AnimationClip("Show", MenuSlideTime)
             .Position("appName", Keyframes.At(0f, new Vector2(0f, 900f), Easing.EaseOut), Keyframes.At(MenuSlideTime, away))
             .Position("bigBird", Keyframes.At(0f, new Vector2(-1400f, 0f), Easing.EaseOut), Keyframes.At(MenuSlideTime, away))
-            .Position("intro", Keyframes.At(0f, new Vector2(0f, -1200f), Easing.EaseOut), Keyframes.At(MenuSlideTime, away));
+            .Position("intro", Keyframes.At(0f, new Vector2(0f, 900f), Easing.EaseOut), Keyframes.At(MenuSlideTime, away));
         return new AnimatorDefinition()
             .Bool("isHidden")
             .Bool("isShopping")
