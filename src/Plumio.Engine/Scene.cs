@@ -13,12 +13,13 @@ namespace Plumio.Engine;
 /// <summary>
 /// Owns the scene's objects and runs one frame per <see cref="Step"/>, in this order:
 /// <list type="number">
-/// <item>the clock advances (capped, scaled); the host's input events become this frame's snapshot;
-/// pending first-frame steps run;</item>
+/// <item>the clock advances (capped, scaled); the host's input events become this frame's snapshot
+/// and the UI hands the pointer to the element under it; pending first-frame steps run;</item>
 /// <item>for each whole fixed step the clock owes: physics steps, then bodies move and trigger contacts
 /// are found and delivered;</item>
 /// <item>every-frame steps;</item>
 /// <item>sequences resume, delayed calls and timed destroys fall due;</item>
+/// <item>animation controllers advance and fire their clip events;</item>
 /// <item>after-frame steps;</item>
 /// <item>deferred destroys complete, then the preference store writes once if anything changed.</item>
 /// </list>

@@ -17,6 +17,9 @@ namespace Plumio.Game.Scenes;
 public static class MainScene
 {
     public const float CameraOrthographicSize = 5f;
+
+    /// <summary>The version the settings panel shows: the game assembly's, as the build stamped it.</summary>
+    public static readonly string GameVersion = typeof(MainScene).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "";
     public static readonly Vector3 BirdStart = new(-1.4f, 0.6f, 0f);
     public const float GroundTop = -3.75f;
 
@@ -173,9 +176,10 @@ public static class MainScene
         stats.shopCoinsStatText = Label(shopCoins, "shopCoinsStatText", "0", Centre, new Vector2(40f, 0f), new Vector2(200f, 90f), 64f, Color.White, outline: 5f);
         shopCoins.SetActive(false);
 
-        var settings = Overlay(canvas, "settingsPanel", new Vector2(820f, 700f), out var settingsBox);
+        var settings = Overlay(canvas, "settingsPanel", new Vector2(820f, 460f), out var settingsBox);
         var settingsHeader = Image(settingsBox, "settingsHeader", "panel_header", Top, new Vector2(0f, 10f), new Vector2(700f, 160f));
         Label(settingsHeader, "settingsTitle", "SETTINGS", Centre, new Vector2(0f, 8f), new Vector2(640f, 120f), 84f, Color.White, outline: 7f);
+        Label(settingsBox, "versionText", "PLUMIO " + GameVersion, Centre, new Vector2(0f, -40f), new Vector2(700f, 80f), 52f, Ink);
         Button(settingsBox, "settingsCloseButton", "button_round_orange", TopRight, new Vector2(-20f, -20f), new Vector2(140f, 140f), game.CloseSettingsPanel, "icon_close");
 
         var noMoreLives = Overlay(canvas, "noMoreLivesPanel", new Vector2(820f, 700f), out var livesBox);
