@@ -18,7 +18,14 @@ public static class GameBootstrap
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
         });
-        MainScene.Build(scene, options);
+        if (options.Gallery)
+        {
+            UiGalleryScene.Build(scene);
+        }
+        else
+        {
+            MainScene.Build(scene, options);
+        }
         scene.Load();
         return scene;
     }

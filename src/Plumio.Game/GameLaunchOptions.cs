@@ -26,4 +26,7 @@ public sealed class GameLaunchOptions
     public int ScreenHeight { get; init; } = 960;
 
     public PlatformServices Platform { get; init; } = new();
+
+    /// <summary>Builds the UI gallery, a developer's review scene, instead of the game.</summary>
+    public bool Gallery { get; init; }
 }

@@ -11,12 +11,15 @@ public static class UiFactory
     public static readonly Color Cream = Color.FromHex("#FFF8E1");
     public static readonly Color Gold = Color.FromHex("#FFD21F");
 
-    /// <summary>A screen canvas on a 1080 x 1920 reference, matching width and height half and half.</summary>
+    /// <summary>
+    /// A screen canvas on a 1080 x 1920 reference that keeps the reference height: the portrait layout
+    /// fits any window at least 9:16 wide, and a landscape window shows it centred with room beside it.
+    /// </summary>
     public static SceneObject Canvas(string name, int sortOrder = 0)
     {
         var obj = new SceneObject(name);
         obj.AddComponent(new RectTransform().Stretch());
-        obj.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080f, 1920f), MatchWidthOrHeight = 0.5f, SortOrder = sortOrder });
+        obj.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080f, 1920f), MatchWidthOrHeight = 1f, SortOrder = sortOrder });
         return obj;
     }
 

@@ -51,6 +51,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     private bool _sizeChanged;
     private bool _applyingSize;
     private bool _firstFramePresented;
+    private bool _scriptFrameUndrawn;
     private long _frames;
     private volatile bool _closeRequested;
     private bool _exitAfterDraw;
@@ -139,6 +140,17 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         RequestAtlasFor(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
     }
 
+    protected override void BeginRun()
+    {
+        base.BeginRun();
+        // MonoGame makes the GL context current while the window still has SDL's default 800 x 480 and
+        // only then sizes it; Mesa's software GL keeps the size it saw until the next swap, so without
+        // this present the first real frame lands on an 800 x 480 surface and the top of a taller
+        // window stays black.
+        GraphicsDevice.Clear(FrameRenderer.Background);
+        GraphicsDevice.Present();
+    }
+
     protected override void Update(GameTime gameTime)
     {
         if (_closeRequested)
@@ -151,6 +163,12 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
             _sizeChanged = false;
             var bounds = Window.ClientBounds;
             ApplyBackBuffer(bounds.Width, bounds.Height);
+        }
+        if (_scriptFrameUndrawn)
+        {
+            // MonoGame runs one update before its loop draws anything; a script's next line (a shot)
+            // must see the frame it follows, so no frame is stepped before the last one is on screen.
+            return;
         }
         SwapInFinishedAtlas();
         var scene = _session.Scene;
@@ -185,6 +203,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
 
         _session.Step(seconds);
         _frames++;
+        _scriptFrameUndrawn = _player is not null;
         if (_player is null && _session.Scene.QuitRequested)
         {
             Exit();
@@ -196,6 +215,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         _renderer?.Draw(_session.Scene);
+        _scriptFrameUndrawn = false;
         base.Draw(gameTime);
     }
 

@@ -128,6 +128,11 @@ public static class AppCommandLine
             Description = "Write the art contact sheet to FILE.png and exit.",
         };
 
+        private readonly Option<bool> _gallery = new("--gallery")
+        {
+            Description = "Developer tool: show the UI gallery, one of every kind of UI element, instead of the game.",
+        };
+
         public RootCommand CreateCommand()
         {
             _dataDir.AcceptLegalFilePathsOnly();
@@ -138,7 +143,7 @@ public static class AppCommandLine
             _contactSheet.Validators.Add(r => Check(r, "--contact-sheet", CheckPng));
 
             var root = new RootCommand("Plumio: click to make the bird jump and fly it through the obstacles.");
-            foreach (var option in new Option[] { _dataDir, _size, _fullscreen, _lang, _seed, _mute, _script, _frames, _headless, _now, _contactSheet })
+            foreach (var option in new Option[] { _dataDir, _size, _fullscreen, _lang, _seed, _mute, _script, _frames, _headless, _now, _contactSheet, _gallery })
             {
                 root.Options.Add(option);
             }
@@ -169,6 +174,7 @@ public static class AppCommandLine
                 Headless = result.GetValue(_headless),
                 Now = result.GetValue(_now),
                 ContactSheetPath = result.GetValue(_contactSheet) is { } sheet ? Path.GetFullPath(sheet) : null,
+                Gallery = result.GetValue(_gallery),
             };
         }
     }

@@ -180,6 +180,7 @@ public sealed class GameSession : IDisposable
             ScreenWidth = width,
             ScreenHeight = height,
             Platform = _platform,
+            Gallery = Settings.Gallery,
         });
 
     // Without a window there is no browser to send the player to; the log shows what would have opened.

@@ -31,4 +31,7 @@ public sealed class RunSettings
 
     /// <summary>When set, write the art contact sheet to this PNG file and exit.</summary>
     public string? ContactSheetPath { get; init; }
+
+    /// <summary>Shows the UI gallery (a developer's review scene) instead of the game.</summary>
+    public bool Gallery { get; init; }
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Text.Json;
 using Plumio.Desktop.Capture;
 using Plumio.Game.Scenes;
 using Xunit.Abstractions;
@@ -6,147 +6,102 @@ using Xunit.Abstractions;
 namespace Plumio.Tests.Desktop;
 
 /// <summary>
-/// Runs the real program in a window (a child process: one MonoGame game per process) under a script
-/// that takes shots, then reads the pixels back. Needs an X display: the one in DISPLAY, or an Xvfb
-/// the test starts itself.
+/// Runs the real program in a window under a script that takes shots, then reads the pixels back at
+/// places the dumps show no UI over.
 /// </summary>
-public sealed class WindowTests(ITestOutputHelper output) : IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests(WindowDisplay display, ITestOutputHelper output) : IDisposable
 {
+    // Colours of the art at the places checked: the top of the sky, the sky just over the ground, the
+    // grass and the soil under the ground's top edge.
+    private const uint SkyTop = 0x3DAFEA;
+    private const uint SkyLow = 0xA1DEF9;
+    private const uint Grass = 0x5FD35A;
+    private const uint Soil = 0xD29A54;
+    private const uint SoilBottom = 0xCD934E;
+
     private readonly string _folder = Directory.CreateTempSubdirectory("plumio-window-").FullName;
-    private Process? _xvfb;
 
     [Fact]
-    public void A_scripted_window_shows_the_scene_where_the_camera_puts_it_at_the_size_it_is_given()
+    public void The_window_shows_the_whole_first_frame_then_the_world_where_the_camera_puts_it_upright_and_sideways()
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
+        if (display.Name is null)
         {
-            display = StartXvfb();
-            if (display is null)
-            {
-                output.WriteLine("SKIPPED: no DISPLAY and no Xvfb on this machine, so no window can open. Install xvfb to run this test.");
-                return;
-            }
+            output.WriteLine($"SKIPPED: {display.Problem}");
+            return;
         }
-        var tall = Path.Combine(_folder, "tall.png");
-        var wide = Path.Combine(_folder, "wide.png");
         var script = Path.Combine(_folder, "shots.txt");
-        File.WriteAllText(script, $"wait 0.5\nshot {tall}\ndump\nresize 1280 720\nwait 0.2\nshot {wide}\n");
+        File.WriteAllText(script, """
+            frames 1
+            shot first.png
+            wait 3.6
+            shot tall.png
+            dump
+            resize 1280 720
+            wait 0.2
+            shot wide.png
+            dump
+            tap 1000 300
+            frames 20
+            shot flying.png
+            dump
+            """);
 
-        var (code, stdout, stderr) = RunProgram(display, "--script", script, "--data-dir", Path.Combine(_folder, "data"), "--mute");
+        using var program = ProgramWindow.Start(display.Name, "--script", script, "--data-dir", Path.Combine(_folder, "data"), "--mute");
+        var (code, dumps) = program.WaitForExit(TimeSpan.FromSeconds(120));
+        output.WriteLine(program.Error);
+        Assert.True(code == 0, $"exit code {code}\n{program.Error}");
+        Assert.Equal(3, dumps.Count);
 
-        Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
-        Assert.Contains("\"frame\":30", stdout);
-        var portrait = PngFile.Load(tall);
-        Assert.Equal((540, 960), (portrait.Width, portrait.Height));
-        // Camera: 5 units above and below the centre, so 96 pixels a unit at 960 high.
-        AssertColor(portrait, 20, 20, 0x2F, 0xA8, 0xE8, "the top of the sky");
-        AssertColor(portrait, 20, 950, 0xD9, 0xA2, 0x5B, "the soil at the bottom");
-        AssertBirdAt(portrait, 96f);
-
-        var landscape = PngFile.Load(wide);
-        Assert.Equal((1280, 720), (landscape.Width, landscape.Height));
-        AssertColor(landscape, 20, 20, 0x2F, 0xA8, 0xE8, "the top of the sky, stretched across a landscape window");
-        AssertBirdAt(landscape, 72f);
-    }
-
-    public void Dispose()
-    {
-        if (_xvfb is { HasExited: false })
+        // The splash fills the window from the very first frame, top half included.
+        var first = Load("first.png", 540, 960);
+        foreach (var y in new[] { 10, 300, 480, 700, 950 })
         {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(5000);
+            var (r, _, b) = first.GetPixel(20, y);
+            Assert.True(b > 150 && r < 120, $"row {y} of the first frame is #{r:X2}..{b:X2}, not the splash's blue");
         }
-        _xvfb?.Dispose();
-        Directory.Delete(_folder, recursive: true);
+
+        // Upright: the camera's 10 units of height are 960 pixels, 96 a unit.
+        var tall = Load("tall.png", 540, 960);
+        AssertWorld(tall, dumps[0], 96f);
+        WindowAssert.BirdAt(tall, MainScene.BirdStart.X, MainScene.BirdStart.Y, 96f, "the waiting bird, upright");
+
+        // Sideways the height still holds 10 units, now 72 pixels a unit, and the sky runs wider.
+        var wide = Load("wide.png", 1280, 720);
+        AssertWorld(wide, dumps[1], 72f);
+        WindowAssert.Color(wide, 1260, 20, SkyTop, "the top of the sky at the right of a landscape window");
+
+        // The menu's title covers the waiting bird sideways, so look for it in flight, where the game says it is.
+        var flying = Load("flying.png", 1280, 720);
+        var bird = dumps[2].GetProperty("state").GetProperty("PlayerTapControl").GetProperty("currPosLimited");
+        WindowAssert.BirdAt(flying, bird[0].GetSingle(), bird[1].GetSingle(), 72f, "the flying bird, sideways");
     }
 
-    private (int Code, string Stdout, string Stderr) RunProgram(string display, params string[] args)
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private FrameImage Load(string name, int width, int height)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var image = PngFile.Load(Path.Combine(_folder, name));
+        Assert.Equal((width, height), (image.Width, image.Height));
+        return image;
+    }
+
+    /// <summary>The sky at the top, the ground's top edge at its height in the world, the soil at the bottom.</summary>
+    private static void AssertWorld(FrameImage image, JsonElement dump, float pixelsPerUnit)
+    {
+        var groundTop = (image.Height / 2f) - (MainScene.GroundTop * pixelsPerUnit);
+        var probes = new (int Y, uint Color, string What)[]
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
+            (20, SkyTop, "the top of the sky"),
+            ((int)(groundTop - (0.4f * pixelsPerUnit)), SkyLow, "the sky just over the ground"),
+            ((int)(groundTop + (0.3f * pixelsPerUnit)), Grass, "the grass under the ground's top"),
+            ((int)(groundTop + (0.9f * pixelsPerUnit)), Soil, "the soil under the grass"),
+            (image.Height - 10, SoilBottom, "the soil at the bottom"),
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "plumio.dll"));
-        foreach (var a in args)
+        foreach (var (y, color, what) in probes)
         {
-            start.ArgumentList.Add(a);
+            WindowAssert.NotUnderUi(dump, image.Width, image.Height, 20, y, what);
+            WindowAssert.Color(image, 20, y, color, what);
         }
-        start.Environment["DISPLAY"] = display;
-        start.Environment["ALSOFT_DRIVERS"] = "null";
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(90_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the window run did not finish in 90 s");
-        }
-        output.WriteLine(stderr.Result);
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
-
-    private string? StartXvfb()
-    {
-        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
-        if (xvfb is null)
-        {
-            return null;
-        }
-        for (var n = 170 + Random.Shared.Next(20); n < 230; n++)
-        {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
-            {
-                continue;
-            }
-            var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
-            {
-                start.ArgumentList.Add(a);
-            }
-            _xvfb = Process.Start(start)!;
-            _ = _xvfb.StandardError.ReadToEndAsync();
-            _ = _xvfb.StandardOutput.ReadToEndAsync();
-            for (var i = 0; i < 100 && !_xvfb.HasExited; i++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
-                {
-                    return $":{n}";
-                }
-                Thread.Sleep(50);
-            }
-            _xvfb.Dispose();
-            _xvfb = null;
-        }
-        return null;
-    }
-
-    private static void AssertColor(FrameImage image, int x, int y, byte r, byte g, byte b, string what)
-    {
-        var (pr, pg, pb) = image.GetPixel(x, y);
-        var off = Math.Max(Math.Abs(pr - r), Math.Max(Math.Abs(pg - g), Math.Abs(pb - b)));
-        Assert.True(off <= 12, $"{what} at ({x}, {y}) is #{pr:X2}{pg:X2}{pb:X2}, not about #{r:X2}{g:X2}{b:X2}");
-    }
-
-    /// <summary>The bird covers the sky around its start: its colours and outline are far from the sky's blue.</summary>
-    private static void AssertBirdAt(FrameImage image, float pixelsPerUnit)
-    {
-        var cx = (image.Width / 2f) + (MainScene.BirdStart.X * pixelsPerUnit);
-        var cy = (image.Height / 2f) - (MainScene.BirdStart.Y * pixelsPerUnit);
-        var half = (int)(0.25f * pixelsPerUnit);
-        int covered = 0, total = 0;
-        for (var y = (int)cy - half; y <= (int)cy + half; y++)
-        {
-            for (var x = (int)cx - half; x <= (int)cx + half; x++)
-            {
-                total++;
-                covered += image.GetPixel(x, y).B < 140 ? 1 : 0;
-            }
-        }
-        Assert.True(covered > total / 4, $"only {covered} of {total} pixels around the bird's start ({cx:0}, {cy:0}) are not sky");
-        // And nowhere else: the same box a unit to its right is clear sky.
-        Assert.True(image.GetPixel((int)(cx + pixelsPerUnit), (int)cy).B > 200, "the sky beside the bird is not sky");
     }
 }

@@ -28,6 +28,10 @@ public static class PngFile
     /// <summary>Reads a PNG back as straight-alpha RGBA pixels (tests and tools).</summary>
     public static FrameImage Load(string path)
     {
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"{path}: no such file.", path);
+        }
         using var codec = SKCodec.Create(path) ?? throw new IOException($"{path} is not an image.");
         var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = SKBitmap.Decode(codec, info) ?? throw new IOException($"{path} cannot be decoded.");

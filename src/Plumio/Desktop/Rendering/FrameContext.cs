@@ -8,12 +8,19 @@ namespace Plumio.Desktop.Rendering;
 
 /// <summary>
 /// What a draw layer gets each frame: the open sprite batch (premultiplied alpha), the atlas and its
-/// texture, the text renderer and the window's size in pixels.
+/// texture, the text renderer and the window's size in pixels. A layer may clip what it draws next to
+/// a window rectangle (<see cref="ClipTo"/>): that ends the batch and begins another with the scissor
+/// test, one more draw call for each change of clip, so a layer draws what shares a clip together.
 /// </summary>
-public sealed class FrameContext
+public sealed class FrameContext : IDisposable
 {
-    internal FrameContext(SpriteBatch batch, TextRenderer? text)
+    private readonly GraphicsDevice _device;
+    private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private Rectangle? _clip;
+
+    internal FrameContext(GraphicsDevice device, SpriteBatch batch, TextRenderer? text)
     {
+        _device = device;
         Batch = batch;
         Text = text;
     }
@@ -29,6 +36,55 @@ public sealed class FrameContext
     public int PixelWidth { get; internal set; }
 
     public int PixelHeight { get; internal set; }
+
+    /// <summary>
+    /// Clips what is drawn from now on to <paramref name="clip"/> (window pixels, top-left origin), or
+    /// stops clipping with null. Asking for the clip already in force costs nothing.
+    /// </summary>
+    public void ClipTo(Rectangle? clip)
+    {
+        if (clip is { } wanted)
+        {
+            // The device refuses a scissor rectangle that leaves the back buffer.
+            clip = Rectangle.Intersect(wanted, new Rectangle(0, 0, PixelWidth, PixelHeight));
+        }
+        if (clip == _clip)
+        {
+            return;
+        }
+        Batch.End();
+        _clip = clip;
+        Begin();
+    }
+
+    internal void BeginFrame()
+    {
+        _clip = null;
+        Begin();
+    }
+
+    internal void EndFrame()
+    {
+        Batch.End();
+        _clip = null;
+    }
+
+    public void Dispose() => _scissored.Dispose();
+
+    private void Begin()
+    {
+        if (_clip is { } clip)
+        {
+            _device.ScissorRectangle = clip;
+            Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored);
+            return;
+        }
+        // MonoGame hands states to GL lazily, and the scissor test of a clipped batch was seen to stay on
+        // into the next frame, cutting everything to the old viewport; with the whole window as the
+        // rectangle a leftover test clips nothing.
+        _device.ScissorRectangle = new Rectangle(0, 0, PixelWidth, PixelHeight);
+        Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+    }
 
     /// <summary>Draws a picture of the atlas into a window rectangle (pixels, top-left origin).</summary>
     public void DrawPicture(in AtlasEntry entry, Rectangle destination, EngineColor color)

@@ -9,8 +9,9 @@ namespace Plumio.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame: the world through the main camera, then every <see cref="IDrawLayer"/> (the UI)
-/// on top, all in one sprite batch with premultiplied alpha. Draw calls only split where the texture
-/// changes (the atlas versus the font's glyph pages).
+/// on top, in one sprite batch with premultiplied alpha unless a layer clips part of what it draws.
+/// Draw calls only split where the texture changes (the atlas versus the font's glyph pages) or the
+/// clip does.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -29,7 +30,7 @@ public sealed class FrameRenderer : IDisposable
     {
         _device = device;
         _batch = new SpriteBatch(device);
-        _frame = new FrameContext(_batch, text);
+        _frame = new FrameContext(device, _batch, text);
         _warn = warn;
     }
 
@@ -64,18 +65,19 @@ public sealed class FrameRenderer : IDisposable
         _frame.PixelWidth = pp.BackBufferWidth;
         _frame.PixelHeight = pp.BackBufferHeight;
         _device.Clear(Background);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _frame.BeginFrame();
         _world.Draw(scene, _frame, _warn);
         for (var i = 0; i < _layers.Count; i++)
         {
             _layers[i].Draw(_frame);
         }
-        _batch.End();
+        _frame.EndFrame();
     }
 
     public void Dispose()
     {
         _atlasTexture?.Dispose();
+        _frame.Dispose();
         _batch.Dispose();
     }
 }

@@ -9,7 +9,9 @@ namespace Plumio.Desktop.Rendering;
 /// <summary>
 /// Draws the scene's canvases over the world: images (stretched, nine-sliced or filled) and texts with
 /// their outlines, back to front in sibling order. Canvas units are y-up from the bottom-left; the
-/// flip to the window's y-down happens here and nowhere else.
+/// flip to the window's y-down happens here and nowhere else. What lies inside a scroll view's
+/// viewport is clipped to it; the draw list is in tree order, so each viewport's content is one run
+/// of graphics and costs one extra batch.
 /// </summary>
 internal sealed class UiPass : IDrawLayer
 {
@@ -62,6 +64,13 @@ internal sealed class UiPass : IDrawLayer
             var width = r.Width * s;
             var height = r.Height * s;
             var scale = rect.CanvasScale;
+            var clip = ClipOf(graphic, frame.PixelHeight);
+            if (clip is { } c && !c.Intersects(Bounds(left, top, width, height)))
+            {
+                // Scrolled out of its viewport.
+                continue;
+            }
+            frame.ClipTo(clip);
             switch (graphic)
             {
                 case Image image:
@@ -74,6 +83,56 @@ internal sealed class UiPass : IDrawLayer
             DrawnLastFrame++;
         }
         _graphics.Clear();
+        frame.ClipTo(null);
+    }
+
+    /// <summary>
+    /// The window rectangle a graphic is clipped to: the viewports of every scroll view it is scrolled
+    /// in, intersected; null when it is in none. A viewport's own graphics are not clipped by it.
+    /// </summary>
+    private static Rectangle? ClipOf(Graphic graphic, int pixelHeight)
+    {
+        Rectangle? clip = null;
+        var self = graphic.SceneObject;
+        for (var o = self.Parent; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollView>() is not { Enabled: true } view)
+            {
+                continue;
+            }
+            var viewport = view.Viewport ?? o.GetComponent<RectTransform>();
+            if (viewport is null || !IsBelow(self, viewport.SceneObject))
+            {
+                continue;
+            }
+            var r = viewport.ScreenRect;
+            var left = (int)MathF.Floor(r.X);
+            var top = (int)MathF.Floor(pixelHeight - (r.Y + r.Height));
+            var right = (int)MathF.Ceiling(r.X + r.Width);
+            var bottom = (int)MathF.Ceiling(pixelHeight - r.Y);
+            var here = new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+            clip = clip is { } inner ? Rectangle.Intersect(inner, here) : here;
+        }
+        return clip;
+    }
+
+    private static bool IsBelow(Engine.SceneObject obj, Engine.SceneObject ancestor)
+    {
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, ancestor))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static Rectangle Bounds(float left, float top, float width, float height)
+    {
+        var x = (int)MathF.Floor(left);
+        var y = (int)MathF.Floor(top);
+        return new Rectangle(x, y, Math.Max(1, (int)MathF.Ceiling(left + width) - x), Math.Max(1, (int)MathF.Ceiling(top + height) - y));
     }
 
     private void DrawImage(FrameContext frame, Image image, float left, float top, float width, float height, float pxPerUnitX, float pxPerUnitY, Engine.Color color)

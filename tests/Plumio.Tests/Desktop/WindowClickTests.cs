@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Plumio.Tests.Desktop;
+
+/// <summary>
+/// A real click, through the X server, on a real button of the game's window: what a player's mouse
+/// does, from the pointer's motion to the press and release the window reads from the system.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowClickTests(WindowDisplay display, ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("plumio-click-").FullName;
+
+    [Fact]
+    public void Clicking_the_settings_button_with_the_mouse_opens_the_settings_panel_without_making_the_bird_jump()
+    {
+        if (display.Name is null)
+        {
+            output.WriteLine($"SKIPPED: {display.Problem}");
+            return;
+        }
+        if (!File.Exists("/usr/bin/xdotool") && !File.Exists("/usr/local/bin/xdotool"))
+        {
+            output.WriteLine("SKIPPED: no xdotool on this machine to click with; install xdotool to run it.");
+            return;
+        }
+        // Past the splash, one dump to say where the button is; then a dump every ten frames for as long
+        // as the test may need to click, since a script runs as fast as the window can draw.
+        var script = new StringBuilder("wait 3.6\ndump\n");
+        for (var i = 0; i < 1000; i++)
+        {
+            script.Append("frames 10\ndump\n");
+        }
+        var scriptPath = Path.Combine(_folder, "click.txt");
+        File.WriteAllText(scriptPath, script.ToString());
+
+        using var program = ProgramWindow.Start(display.Name, "--script", scriptPath, "--data-dir", Path.Combine(_folder, "data"), "--mute");
+        var menu = program.NextDump(Patience) ?? throw Failure(program, "the window printed no dump");
+        var (left, top, width, height) = WindowAssert.Shown(menu, "settingsButton");
+        var window = FindWindow(display.Name, program.Id) ?? throw Failure(program, "no window of the program showed up on the display");
+
+        var x = ((int)(left + (width / 2f))).ToString(CultureInfo.InvariantCulture);
+        var y = ((int)(top + (height / 2f))).ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(0, XDoTool(display.Name, "mousemove", "--window", window, x, y, "mousedown", "1").Code);
+        // A press and release in the same instant can fall between two frames; a player's click is longer.
+        Thread.Sleep(100);
+        Assert.Equal(0, XDoTool(display.Name, "mouseup", "1").Code);
+
+        var deadline = DateTime.UtcNow + Patience;
+        JsonElement? last = menu;
+        while (DateTime.UtcNow < deadline && program.NextDump(deadline - DateTime.UtcNow) is { } dump)
+        {
+            last = dump;
+            if (dump.GetProperty("shown").TryGetProperty("settingsPanel", out _))
+            {
+                var bird = dump.GetProperty("state").GetProperty("PlayerTapControl");
+                Assert.False(bird.GetProperty("firstTapComplete").GetBoolean(), "the click on the button also started the bird's flight");
+                return;
+            }
+        }
+        throw Failure(program, $"the settings panel did not open after the click at ({x}, {y}) on window {window}; last shown: {string.Join(", ", last.Value.GetProperty("shown").EnumerateObject().Select(p => p.Name))}");
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>The program's mapped window, looked for until it appears.</summary>
+    private static string? FindWindow(string displayName, int processId)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < deadline)
+        {
+            var (code, found) = XDoTool(displayName, "search", "--onlyvisible", "--pid", processId.ToString(CultureInfo.InvariantCulture));
+            var first = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+            if (code == 0 && first is not null)
+            {
+                return first;
+            }
+            Thread.Sleep(200);
+        }
+        return null;
+    }
+
+    private static (int Code, string Output) XDoTool(string displayName, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.Environment["DISPLAY"] = displayName;
+        using var process = Process.Start(start)!;
+        var text = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(10_000))
+        {
+            process.Kill();
+            Assert.Fail($"xdotool {string.Join(' ', args)} did not finish in 10 s");
+        }
+        return (process.ExitCode, text.Result);
+    }
+
+    private Exception Failure(ProgramWindow program, string what)
+    {
+        output.WriteLine(program.Error);
+        return new Xunit.Sdk.XunitException($"{what}\n{program.Error}");
+    }
+}
