@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
 using Plumio.Desktop.Art;
 using Plumio.Desktop.Text;
-using Plumio.Engine.Preferences;
 using Plumio.Hosting;
 using Plumio.Scripting;
 
@@ -27,40 +26,15 @@ public static class DesktopHost
             error.WriteLine("plumio: no display to open the window on (DISPLAY is not set); use --headless to run without a window.");
             return ExitCodes.Failure;
         }
-        Script? script = null;
-        if (settings.ScriptPath is { } path)
+        if (!RunStart.TryLoadScript(settings, error, out var script, out var code))
         {
-            try
-            {
-                script = Script.Load(path);
-            }
-            catch (ScriptParseException e)
-            {
-                error.WriteLine(e.Message);
-                return ExitCodes.Usage;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                error.WriteLine($"plumio: cannot read the script {path}: {e.Message}");
-                return ExitCodes.Usage;
-            }
+            return code;
         }
-
-        GameSession session;
-        try
+        if (!RunStart.TryOpenSession(settings, folders, new GameSessionOptions { Warnings = error }, error, out var opened, out code))
         {
-            session = GameSession.Open(settings, folders, new GameSessionOptions { Warnings = error });
+            return code;
         }
-        catch (DataFolderInUseException e)
-        {
-            error.WriteLine($"plumio: {e.Message}");
-            return ExitCodes.Failure;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"plumio: cannot use the data folder {folders.Data}: {e.Message}");
-            return ExitCodes.Failure;
-        }
+        var session = opened!;
 
         using (session)
         {

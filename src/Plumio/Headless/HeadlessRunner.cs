@@ -1,5 +1,4 @@
 using Plumio.Dump;
-using Plumio.Engine.Preferences;
 using Plumio.Hosting;
 using Plumio.Scripting;
 
@@ -35,50 +34,25 @@ public sealed class HeadlessRunner : IScriptHost
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(error);
-        Script? script = null;
-        if (settings.ScriptPath is { } path)
+        if (!RunStart.TryLoadScript(settings, error, out var script, out var code))
         {
-            try
-            {
-                script = Script.Load(path);
-            }
-            catch (ScriptParseException e)
-            {
-                error.WriteLine(e.Message);
-                return ExitCodes.Usage;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                error.WriteLine($"plumio: cannot read the script {path}: {e.Message}");
-                return ExitCodes.Usage;
-            }
+            return code;
         }
-
-        GameSession session;
-        try
-        {
-            session = GameSession.Open(settings, folders, new GameSessionOptions
+        if (!RunStart.TryOpenSession(settings, folders, new GameSessionOptions
             {
                 Probe = options?.Probe,
                 Links = options?.Links,
                 Warnings = options?.Warnings ?? error,
-            });
-        }
-        catch (DataFolderInUseException e)
+            }, error, out var opened, out code))
         {
-            error.WriteLine($"plumio: {e.Message}");
-            return ExitCodes.Failure;
+            return code;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"plumio: cannot use the data folder {folders.Data}: {e.Message}");
-            return ExitCodes.Failure;
-        }
+        var session = opened!;
 
         using (session)
         {
             var runner = new HeadlessRunner(session, output);
-            var code = runner.Play(script, settings.Frames, cancel);
+            code = runner.Play(script, settings.Frames, cancel);
             if (code != ExitCodes.Ok && runner.LastError is { } message)
             {
                 error.WriteLine(message);
