@@ -54,7 +54,7 @@ public sealed class UiSystem
         for (var c = 0; c < _sortedCanvases.Count; c++)
         {
             var canvas = _sortedCanvases[c];
-            Collect(canvas.SceneObject, screenPoint, canvas.ScaleFactor, results, ref depth);
+            Collect(canvas.SceneObject, screenPoint, canvas.ScaleFactor, results, ref depth, _scrollViews);
         }
         results.Reverse();
     }
@@ -257,7 +257,7 @@ public sealed class UiSystem
         }
     }
 
-    private static void Collect(SceneObject obj, Vector2 point, float scale, List<RaycastHit> results, ref int depth)
+    private static void Collect(SceneObject obj, Vector2 point, float scale, List<RaycastHit> results, ref int depth, List<ScrollView> scrollViews)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -276,11 +276,30 @@ public sealed class UiSystem
             }
         }
         depth++;
+        // What is scrolled out of a viewport is not drawn, so it cannot be hit either.
+        if (IsClippedViewport(obj, point, scrollViews))
+        {
+            return;
+        }
         var children = obj.Transform;
         for (var i = 0; i < children.ChildCount; i++)
         {
-            Collect(children.GetChild(i).SceneObject, point, scale, results, ref depth);
+            Collect(children.GetChild(i).SceneObject, point, scale, results, ref depth, scrollViews);
         }
+    }
+
+    private static bool IsClippedViewport(SceneObject obj, Vector2 point, List<ScrollView> scrollViews)
+    {
+        for (var i = 0; i < scrollViews.Count; i++)
+        {
+            var view = scrollViews[i];
+            var viewport = view.Viewport ?? view.SceneObject.GetComponent<RectTransform>();
+            if (viewport is not null && viewport.SceneObject == obj)
+            {
+                return !viewport.ScreenRect.Contains(point);
+            }
+        }
+        return false;
     }
 
     private static void CollectGraphics(SceneObject obj, List<Graphic> results)

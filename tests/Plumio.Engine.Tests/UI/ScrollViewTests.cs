@@ -97,7 +97,7 @@ public class ScrollViewTests
     public void ADragThatStartsOnAButtonScrollsAndDoesNotClick()
     {
         var (ui, _, content) = Build();
-        var entry = ui.Element("entry", content.SceneObject, Vector2.Zero, new Vector2(100f, 100f));
+        var entry = ui.Element("entry", content.SceneObject, new Vector2(-300f, 0f), new Vector2(100f, 100f));
         var clicks = 0;
         entry.AddComponent(new Button()).Clicked += () => clicks++;
         var at = entry.GetComponent<RectTransform>()!.ScreenRect.Center;
@@ -120,5 +120,20 @@ public class ScrollViewTests
             ui.Scene.Step(1f / 60f);
         }
         Assert.Equal(0f, content.AnchoredPosition.X, 1);
+    }
+
+    [Fact]
+    public void EntriesScrolledOutOfTheViewportCannotBePressed()
+    {
+        var (ui, _, content) = Build();
+        // The content reaches 600 units past the viewport's right edge; an entry sits out there.
+        var hidden = ui.Element("hidden entry", content.SceneObject, new Vector2(300f, 0f), new Vector2(100f, 100f));
+        var visible = ui.Element("visible entry", content.SceneObject, new Vector2(-300f, 0f), new Vector2(100f, 100f));
+        var hits = new List<RaycastHit>();
+
+        ui.Scene.Ui.RaycastAll(hidden.GetComponent<RectTransform>()!.ScreenRect.Center, hits);
+        Assert.DoesNotContain(hits, h => h.Graphic.SceneObject == hidden);
+        ui.Scene.Ui.RaycastAll(visible.GetComponent<RectTransform>()!.ScreenRect.Center, hits);
+        Assert.Contains(hits, h => h.Graphic.SceneObject == visible);
     }
 }
