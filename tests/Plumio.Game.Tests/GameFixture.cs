@@ -14,7 +14,7 @@ internal sealed class GameFixture
 {
     public const float Frame = 1f / 60f;
 
-    public GameFixture(PreferenceStore? preferences = null)
+    public GameFixture(PreferenceStore? preferences = null, int seed = 0)
     {
         Log = new DiagnosticLog();
         Preferences = preferences ?? PreferenceStore.InMemory(Log);
@@ -27,6 +27,7 @@ internal sealed class GameFixture
             ConfigFolder = Path.Combine(Path.GetTempPath(), "plumio-tests-no-config"),
             StateFolder = Path.Combine(Path.GetTempPath(), "plumio-tests-no-state"),
             Platform = new PlatformServices { Analytics = Analytics, Links = Links },
+            Seed = seed,
         });
         Scene.ThrowOnBehaviourError = true;
         Game = Scene.FindComponent<GameStateManager>()!;

@@ -15,6 +15,8 @@ public sealed class GameStateManager : Behaviour
     public StatisticsController? _statisticsController;
     public PlayerTapControl? _playerTapControl;
     public AnimationController? _playerAnimator;
+    public PlayStages? _playStages;
+    public SpawnController? _spawnController;
 
     public SceneObject? splashScreenPanel;
     public SceneObject? welcomeScreenPanel;
@@ -85,6 +87,16 @@ public sealed class GameStateManager : Behaviour
 
     public void StartGamePlay()
     {
+        if (_spawnController is not null)
+        {
+            _spawnController.paused = false;
+            _spawnController.ResetSpawn();
+        }
+        if (_playStages is not null)
+        {
+            _playStages.ResetStages();
+            _playStages.isGamePlayStart = true;
+        }
         Show(bigBird, false);
         Show(appName, false);
         Show(mainMenuPanel, false);
@@ -99,6 +111,14 @@ public sealed class GameStateManager : Behaviour
         if (_playerAnimator is not null)
         {
             _playerAnimator.Speed = 0f;
+        }
+        if (_spawnController is not null)
+        {
+            _spawnController.paused = true;
+        }
+        if (_playStages is not null)
+        {
+            _playStages.isGamePlayStart = false;
         }
         freezeAll = true;
     }

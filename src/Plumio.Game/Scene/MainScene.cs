@@ -59,6 +59,7 @@ public static class MainScene
         scene.Add(statisticsObject);
         scene.Add(gameObject);
         scene.Add(canvas);
+        ObstacleSetup.Build(scene, game, statistics);
 
         // The saved progress loads during creation, before any first-frame step, where the title-data
         // backend will trigger it once it exists.

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text.Json;
 using Plumio.Engine;
 using Plumio.Engine.Diagnostics;
+using Plumio.Game.Flow;
 
 namespace Plumio.Dump;
 
@@ -10,12 +11,17 @@ namespace Plumio.Dump;
 /// Writes the <c>state</c> object of a dump: for each game behaviour class, the public fields and the
 /// members marked <see cref="DumpStateAttribute"/> of its instances on live objects (enabled or not).
 /// A class with one instance shows as an object, one with several as a list of objects in scene order.
-/// Classes are sorted by name so that two dumps compare line by line.
+/// Classes are sorted by name so that two dumps compare line by line. After them, <c>obstacles</c>
+/// lists the live obstacles (their <see cref="MoveObjectBehaviour"/>s) always as a list, even of one
+/// or none, since tools follow them from dump to dump as they come and go.
 /// </summary>
 /// <remarks>Engine classes are left out: their state is the engine's business and is the same in every
 /// game. Reflection is fine here because dumps are rare; what to read per class is worked out once.</remarks>
 public static class StateWriter
 {
+    /// <summary>The key of the list of live obstacles; lower case, so it sorts after every class name.</summary>
+    public const string ObstaclesKey = "obstacles";
+
     private static readonly Assembly EngineAssembly = typeof(Behaviour).Assembly;
     private static readonly ConcurrentDictionary<Type, DumpMember[]> MembersByType = new();
 
@@ -38,14 +44,21 @@ public static class StateWriter
                 WriteInstance(writer, instances[0]);
                 continue;
             }
-            writer.WriteStartArray();
-            foreach (var instance in instances)
-            {
-                WriteInstance(writer, instance);
-            }
-            writer.WriteEndArray();
+            WriteList(writer, instances);
         }
+        writer.WritePropertyName(ObstaclesKey);
+        WriteList(writer, byClass.TryGetValue(nameof(MoveObjectBehaviour), out var obstacles) ? obstacles : []);
         writer.WriteEndObject();
+    }
+
+    private static void WriteList(Utf8JsonWriter writer, List<Behaviour> instances)
+    {
+        writer.WriteStartArray();
+        foreach (var instance in instances)
+        {
+            WriteInstance(writer, instance);
+        }
+        writer.WriteEndArray();
     }
 
     /// <summary>The members a dump shows for <paramref name="type"/>, in the order it shows them.</summary>

@@ -122,6 +122,11 @@ public static class AppCommandLine
             CustomParser = r => ParseWith<DateTime?>(r, "--now", TryParseNow),
         };
 
+        private readonly Option<bool> _autopilot = new("--autopilot")
+        {
+            Description = "Let the autopilot play: it taps through the obstacles, starts runs and restarts after a game over.",
+        };
+
         private readonly Option<string?> _contactSheet = new("--contact-sheet")
         {
             HelpName = "FILE.png",
@@ -143,7 +148,7 @@ public static class AppCommandLine
             _contactSheet.Validators.Add(r => Check(r, "--contact-sheet", CheckPng));
 
             var root = new RootCommand("Plumio: click to make the bird jump and fly it through the obstacles.");
-            foreach (var option in new Option[] { _dataDir, _size, _fullscreen, _lang, _seed, _mute, _script, _frames, _headless, _now, _contactSheet, _gallery })
+            foreach (var option in new Option[] { _dataDir, _size, _fullscreen, _lang, _seed, _mute, _script, _frames, _headless, _now, _autopilot, _contactSheet, _gallery })
             {
                 root.Options.Add(option);
             }
@@ -173,6 +178,7 @@ public static class AppCommandLine
                 Frames = result.GetValue(_frames),
                 Headless = result.GetValue(_headless),
                 Now = result.GetValue(_now),
+                Autopilot = result.GetValue(_autopilot),
                 ContactSheetPath = result.GetValue(_contactSheet) is { } sheet ? Path.GetFullPath(sheet) : null,
                 Gallery = result.GetValue(_gallery),
             };

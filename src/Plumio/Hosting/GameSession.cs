@@ -6,6 +6,7 @@ using Plumio.Engine.Platform;
 using Plumio.Game.Platform;
 using Plumio.Engine.Preferences;
 using Plumio.Game;
+using Plumio.Game.Flow;
 
 namespace Plumio.Hosting;
 
@@ -168,8 +169,9 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    private Scene CreateScene(int width, int height) =>
-        GameBootstrap.CreateScene(new GameLaunchOptions
+    private Scene CreateScene(int width, int height)
+    {
+        var scene = GameBootstrap.CreateScene(new GameLaunchOptions
         {
             Preferences = PreferenceStore.Open(Folders.Data, Log),
             Log = Log,
@@ -182,6 +184,12 @@ public sealed class GameSession : IDisposable
             Platform = _platform,
             Gallery = Settings.Gallery,
         });
+        if (Settings.Autopilot && scene.FindComponent<Autopilot>() is { } autopilot)
+        {
+            autopilot.Enabled = true;
+        }
+        return scene;
+    }
 
     // Without a window there is no browser to send the player to; the log shows what would have opened.
     private sealed class LoggedLinkOpener(DiagnosticLog log) : ILinkOpener

@@ -29,6 +29,9 @@ public sealed class RunSettings
     /// <summary>The local date and time the clock starts at; null is the machine's clock.</summary>
     public DateTime? Now { get; init; }
 
+    /// <summary>The autopilot plays from the start (a script can switch it with <c>autopilot on|off</c>).</summary>
+    public bool Autopilot { get; init; }
+
     /// <summary>When set, write the art contact sheet to this PNG file and exit.</summary>
     public string? ContactSheetPath { get; init; }
 

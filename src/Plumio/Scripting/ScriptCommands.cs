@@ -1,5 +1,6 @@
 using System.Globalization;
 using Plumio.Engine.Input;
+using Plumio.Game.Flow;
 
 namespace Plumio.Scripting;
 
@@ -126,6 +127,7 @@ internal static class ScriptCommands
             return _ => ScriptOutcome.End;
         },
         ["shot"] = ParseShot,
+        ["autopilot"] = ParseAutopilot,
     };
 
     public static IEnumerable<string> Names => Table.Keys;
@@ -219,6 +221,24 @@ internal static class ScriptCommands
 
     private static bool TryParseAmount(ReadOnlySpan<char> text, out double amount) =>
         double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out amount) && double.IsFinite(amount);
+
+    private static Func<IScriptHost, ScriptOutcome> ParseAutopilot(ScriptArguments a)
+    {
+        var word = a.Word("on|off");
+        var on = word switch
+        {
+            "on" => true,
+            "off" => false,
+            _ => throw a.Error($"expected on or off, got '{word}'"),
+        };
+        a.End();
+        return host =>
+        {
+            var pilot = host.Session.Scene.FindComponent<Autopilot>() ?? throw new ScriptRunException("autopilot: this scene has no autopilot");
+            pilot.Enabled = on;
+            return ScriptOutcome.Continue;
+        };
+    }
 
     private static Func<IScriptHost, ScriptOutcome> ParseShot(ScriptArguments a)
     {

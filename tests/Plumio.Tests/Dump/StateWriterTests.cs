@@ -62,7 +62,7 @@ public class StateWriterTests
 
         var state = WriteState(scene);
 
-        Assert.Equal([nameof(Marker)], state.EnumerateObject().Select(p => p.Name));
+        Assert.Equal([nameof(Marker), StateWriter.ObstaclesKey], state.EnumerateObject().Select(p => p.Name));
         Assert.Equal("[{\"id\":1},{\"id\":2}]", state.GetProperty(nameof(Marker)).GetRawText());
     }
 

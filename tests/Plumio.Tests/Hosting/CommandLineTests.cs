@@ -14,13 +14,13 @@ public class CommandLineTests
 
         var ok = AppCommandLine.TryParse(
             ["--data-dir", folder.Path, "--size", "720x1280", "--fullscreen", "--lang", "RU", "--seed", "-7", "--mute",
-             "--script", script, "--frames", "90", "--headless", "--now", "2025-03-01T10:30:00", "--contact-sheet", folder.File("sheet.png")],
+             "--script", script, "--frames", "90", "--headless", "--now", "2025-03-01T10:30:00", "--autopilot", "--contact-sheet", folder.File("sheet.png")],
             out var settings, out var error);
 
         Assert.True(ok, error);
         Assert.Equal(folder.Path, settings.DataDir);
         Assert.Equal((720, 1280), (settings.Width, settings.Height));
-        Assert.True(settings.Fullscreen && settings.Mute && settings.Headless);
+        Assert.True(settings.Fullscreen && settings.Mute && settings.Headless && settings.Autopilot);
         Assert.Equal("ru", settings.Language);
         Assert.Equal(-7, settings.Seed);
         Assert.Equal(script, settings.ScriptPath);
@@ -39,6 +39,7 @@ public class CommandLineTests
         Assert.Null(settings.DataDir);
         Assert.Null(settings.Frames);
         Assert.False(settings.Headless);
+        Assert.False(settings.Autopilot);
     }
 
     [Theory]

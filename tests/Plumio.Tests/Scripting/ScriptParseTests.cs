@@ -33,6 +33,9 @@ public class ScriptParseTests
     [InlineData("shot", "shot: missing FILE")]
     [InlineData("shot frame.jpg", "shot: the file must end in .png, got 'frame.jpg'")]
     [InlineData("dump all", "dump: unexpected argument 'all'")]
+    [InlineData("autopilot", "autopilot: missing on|off")]
+    [InlineData("autopilot yes", "autopilot: expected on or off, got 'yes'")]
+    [InlineData("autopilot on now", "autopilot: unexpected argument 'now'")]
     public void A_bad_line_is_refused_with_its_number_and_reason(string bad, string reason)
     {
         var text = $"# a comment\n\nwait 1\n{bad}\nquit\n";

@@ -20,6 +20,7 @@ internal sealed class HeadlessFixture : IDisposable
             Language = settings?.Language ?? "en",
             Now = settings?.Now,
             Seed = settings?.Seed ?? 0,
+            Autopilot = settings?.Autopilot ?? false,
         };
         Folders = AppFolders.Resolve(Settings.DataDir);
         Session = GameSession.Open(Settings, Folders);

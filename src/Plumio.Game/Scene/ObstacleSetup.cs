@@ -1,0 +1,76 @@
+using Plumio.Engine;
+using Plumio.Game.Flow;
+using Plumio.Game.Progress;
+
+namespace Plumio.Game.Scenes;
+
+/// <summary>
+/// The obstacle side of the scene: the spawner and the stage table, the obstacle templates, the distant
+/// tube rows and their cue, the coin-burst pool and the autopilot (off until asked for).
+/// </summary>
+public static class ObstacleSetup
+{
+    /// <summary>
+    /// New obstacles appear here: beyond the right edge of the widest view (landscape, half height 6.5
+    /// on a 16:9 window: half width about 11.6) by more than any template reaches to the left of its root.
+    /// </summary>
+    public const float StartPositionX = 12.5f;
+
+    /// <summary>The world's scrolling speed, world units per second.</summary>
+    public const float WorldSpeed = 4f;
+
+    public static void Build(Scene scene, GameStateManager game, StatisticsController stats)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(stats);
+        foreach (var template in StageTable.Templates)
+        {
+            scene.RegisterTemplate(template);
+        }
+
+        // The spawner and the stages come first: obstacles and rows find the spawner by its tag when
+        // they are created, and the stages configure it during their own creation.
+        var spawnerObject = new SceneObject("SpawnController", SceneTags.SpawnController);
+        var spawner = spawnerObject.AddComponent(new SpawnController { speed = WorldSpeed, startPositionX = StartPositionX });
+        var stages = spawnerObject.AddComponent(new PlayStages { _spawnController = spawner, stages = StageTable.Build() });
+        scene.Add(spawnerObject);
+        game._spawnController = spawner;
+        game._playStages = stages;
+
+        var rowTemplate = ObstacleTemplates.DistantTubeRow("DistantTubeRow");
+        scene.RegisterTemplate(rowTemplate);
+        var rowsObject = new SceneObject("DistantTubeRows");
+        var rows = rowsObject.AddComponent(new TubesController
+        {
+            tubeTemplate = rowTemplate,
+            count = 10,
+            tubeSpawnTime = 2.2f,
+            distanceHeight = 2.4f,
+            minPosY = -1f,
+            maxPosY = 2f,
+            useCoins = false,
+        });
+        rowsObject.AddComponent(new TubeRowsCue { _tubesController = rows, _spawnController = spawner, _gameStateManager = game });
+        scene.Add(rowsObject);
+
+        // The coin burst takes its coins from this pool; its elements find it by the coin tag, so it is
+        // added before any collectable coin exists.
+        var burstTemplate = ObstacleTemplates.BurstCoin("BurstCoin");
+        scene.RegisterTemplate(burstTemplate);
+        var burst = new SceneObject("CoinBurst", SceneTags.Coin);
+        burst.AddComponent(new ObjectPoolerArrayScript { pooledObject = burstTemplate, count = 20 });
+        scene.Add(burst);
+
+        var pilot = new SceneObject("Autopilot");
+        pilot.AddComponent(new Autopilot
+        {
+            Enabled = false,
+            _playerTapControl = game._playerTapControl,
+            _gameStateManager = game,
+            _statisticsController = stats,
+            _spawnController = spawner,
+        });
+        scene.Add(pilot);
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Plumio.Engine;
+using Plumio.Engine.Physics;
+using Plumio.Engine.Rendering;
+using Plumio.Game.Flow;
+
+namespace Plumio.Game.Scenes;
+
+/// <summary>
+/// The obstacle templates the stages spawn, the distant tube rows and the coin-burst coin. Every
+/// obstacle's root sits at the centre of its opening (the spawner's random height is the opening's
+/// height), carries <see cref="MoveObjectBehaviour"/>, and is named after its template. Nothing reaches
+/// further than <see cref="MaxLeftReach"/> to the left of the root, so obstacles spawned beyond the
+/// widest view appear from off screen.
+/// <para>
+/// Deadly parts are children tagged "Obstacle" with a box a little smaller than their art: a tube's
+/// box is its body's width (the lip's overhang is forgiven) and stops short of the lip's edge. Sizes
+/// come from the art: 100 SVG units are one world unit.
+/// </para>
+/// </summary>
+public static class ObstacleTemplates
+{
+    /// <summary>tube_long: 120 x 800 units, its lip at the top.</summary>
+    public const float TubeLength = 8f;
+
+    /// <summary>The tube's body is 96 units wide (its lip 110).</summary>
+    public const float TubeBoxWidth = 0.96f;
+
+    /// <summary>How far short of the lip's edge a tube's box stops.</summary>
+    public const float LipForgiveness = 0.05f;
+
+    /// <summary>The furthest any deadly part reaches left of its root (a tube's lip half width, plus room).</summary>
+    public const float MaxLeftReach = 0.9f;
+
+    /// <summary>The two tubes a double tube's brace holds are this far apart (the brace's clamp centres).</summary>
+    public const float DoubleTubeSpacing = 2.48f;
+
+    public const float CoinBoxSize = 0.5f;
+
+    /// <summary>A plain pair of tubes around a gap, with a coin in the middle.</summary>
+    public static Template Tube(string name, float gap) => new(name, () =>
+    {
+        var root = Root(name);
+        root.AddChild(TubeEnd("UpperTube", new Vector2(0f, gap / 2f), up: true));
+        root.AddChild(TubeEnd("LowerTube", new Vector2(0f, -gap / 2f), up: false));
+        root.AddChild(Coin("Coin", Vector2.Zero));
+        return root;
+    });
+
+    /// <summary>
+    /// A pair of tubes leaning away from the bird, each by <paramref name="tilt"/> degrees: the opening
+    /// is narrowest at the lips (by the lip's width times the sine of the tilt) and widens behind them.
+    /// </summary>
+    public static Template AngledTube(string name, float gap, float tilt) => new(name, () =>
+    {
+        var root = Root(name);
+        root.AddChild(TubeEnd("UpperTube", new Vector2(0f, gap / 2f), up: true, rotation: -tilt));
+        root.AddChild(TubeEnd("LowerTube", new Vector2(0f, -gap / 2f), up: false, rotation: tilt));
+        root.AddChild(Coin("Coin", new Vector2(0.35f, 0f)));
+        return root;
+    });
+
+    /// <summary>Two pairs of tubes one behind the other around the same gap, braced together above and below.</summary>
+    public static Template DoubleTube(string name, float gap) => new(name, () =>
+    {
+        var root = Root(name);
+        var half = gap / 2f;
+        for (var i = 0; i < 2; i++)
+        {
+            var x = i * DoubleTubeSpacing;
+            root.AddChild(TubeEnd(i == 0 ? "UpperTube" : "UpperTube2", new Vector2(x, half), up: true));
+            root.AddChild(TubeEnd(i == 0 ? "LowerTube" : "LowerTube2", new Vector2(x, -half), up: false));
+            root.AddChild(Coin(i == 0 ? "Coin" : "Coin2", new Vector2(x, 0f)));
+        }
+        // The braces sit well clear of the lips; only the bar between the tubes can be touched.
+        root.AddChild(Brace("UpperBrace", new Vector2(DoubleTubeSpacing / 2f, half + 1.1f)));
+        root.AddChild(Brace("LowerBrace", new Vector2(DoubleTubeSpacing / 2f, -half - 1.1f)));
+        return root;
+    });
+
+    /// <summary>
+    /// A tube rising from the ground that bends into an arm pointing past the bird's way, under a
+    /// hanging tube: the bird flies over the whole length of the arm.
+    /// </summary>
+    public static Template CornerTube(string name, float gap) => new(name, () =>
+    {
+        var root = Root(name);
+        // tube_corner, 220 x 220: the upright run is 108 wide at x 6..114, the arm's top (lip) at y 8,
+        // its bottom at y 136, the lip's right edge at x 214. The elbow's centre sits so that the upright
+        // run is under the root and the arm's box tops out at the gap.
+        var elbow = new Vector2(0.5f, (-gap / 2f) - 0.97f);
+        var corner = new SceneObject("Elbow");
+        corner.Transform.LocalPosition = new Vector3(elbow, 0f);
+        corner.AddComponent(new SpriteRenderer { Sprite = "tube_corner", OrderInLayer = 1 });
+        root.AddChild(corner);
+
+        var riser = new SceneObject("Riser");
+        riser.Transform.LocalPosition = new Vector3(0f, elbow.Y - 1.1f - (TubeLength / 2f), 0f);
+        riser.Transform.LocalScale = new Vector3(1f, TubeLength, 1f);
+        riser.AddComponent(new SpriteRenderer { Sprite = "tube_body" });
+        root.AddChild(riser);
+
+        // The rounded outer bend is left out of both boxes.
+        root.AddChild(Box("Upright", new Vector2(0f, elbow.Y - 4.35f), new Vector2(1f, 9.3f)));
+        root.AddChild(Box("Arm", new Vector2(elbow.X + 0.275f, elbow.Y + 0.385f), new Vector2(1.45f, 1.17f)));
+        root.AddChild(TubeEnd("UpperTube", new Vector2(elbow.X, gap / 2f), up: true));
+        root.AddChild(Coin("Coin", new Vector2(elbow.X, 0f)));
+        return root;
+    });
+
+    /// <summary>Two hovering bees, one above and one below the way through, guarding a coin.</summary>
+    public static Template BeePair(string name, float gap) => new(name, () =>
+    {
+        var root = Root(name);
+        // The bee's body is an ellipse 60 x 42 units centred 9 units below the picture's centre.
+        root.AddChild(Bee("UpperBee", new Vector2(0f, (gap / 2f) + 0.27f)));
+        root.AddChild(Bee("LowerBee", new Vector2(0f, (-gap / 2f) - 0.09f)));
+        root.AddChild(Coin("Coin", Vector2.Zero));
+        return root;
+    });
+
+    /// <summary>Five coins in a low arc and nothing to hit: a breather that still scores when passed.</summary>
+    public static Template CoinArc(string name) => new(name, () =>
+    {
+        var root = Root(name);
+        for (var i = 0; i < 5; i++)
+        {
+            var y = 0.5f * MathF.Sin(MathF.PI * i / 4f);
+            root.AddChild(Coin(i == 0 ? "Coin" : "Coin" + (i + 1), new Vector2(i * 0.8f, y)));
+        }
+        return root;
+    });
+
+    /// <summary>
+    /// A small hazy pair of tubes far behind the play field, for the rows' controller: its first child
+    /// is the upper tube, its second the lower one (each with its lip on the child's position), and it
+    /// has no coin. It harms nothing.
+    /// </summary>
+    public static Template DistantTubeRow(string name) => new(name, () =>
+    {
+        var root = new SceneObject(name);
+        var tint = new Color(0.74f, 0.87f, 0.95f, 0.3f);
+        root.AddChild(DistantTube("UpperTube", up: true, tint));
+        root.AddChild(DistantTube("LowerTube", up: false, tint));
+        root.AddComponent(new TubeRowSlide { duration = 8f });
+        return root;
+    });
+
+    /// <summary>One coin of the coin burst: just the picture, nothing to collect.</summary>
+    public static Template BurstCoin(string name) => new(name, () =>
+    {
+        var coin = new SceneObject(name);
+        coin.AddComponent(new SpriteRenderer { Sprite = "coin_0", SortingLayer = SortingLayers.Foreground, OrderInLayer = 20 });
+        return coin;
+    });
+
+    private static SceneObject Root(string name)
+    {
+        var root = new SceneObject(name);
+        root.AddComponent(new MoveObjectBehaviour());
+        return root;
+    }
+
+    /// <summary>
+    /// A tube whose open end is at <paramref name="lip"/>, running <see cref="TubeLength"/> up or down
+    /// from there (before <paramref name="rotation"/>, which turns it about the lip).
+    /// </summary>
+    private static SceneObject TubeEnd(string name, Vector2 lip, bool up, float rotation = 0f)
+    {
+        var direction = up ? 1f : -1f;
+        var tube = new SceneObject(name, SceneTags.Obstacle);
+        tube.Transform.LocalPosition = new Vector3(lip, 0f);
+        tube.Transform.LocalRotation = rotation;
+        var boxLength = TubeLength - LipForgiveness;
+        tube.AddComponent(new BoxCollider2D
+        {
+            Size = new Vector2(TubeBoxWidth, boxLength),
+            Offset = new Vector2(0f, direction * (LipForgiveness + (boxLength / 2f))),
+        });
+        var art = new SceneObject("Art");
+        art.Transform.LocalPosition = new Vector3(0f, direction * TubeLength / 2f, 0f);
+        // The picture's lip is at its top: a tube hanging from above shows it flipped.
+        art.AddComponent(new SpriteRenderer { Sprite = "tube_long", FlipY = up });
+        tube.AddChild(art);
+        return tube;
+    }
+
+    private static SceneObject DistantTube(string name, bool up, Color tint)
+    {
+        var tube = new SceneObject(name);
+        var art = new SceneObject("Art");
+        art.Transform.LocalPosition = new Vector3(0f, (up ? 1f : -1f) * TubeLength / 2f, 0f);
+        art.Transform.LocalScale = new Vector3(0.45f, 1f, 1f);
+        art.AddComponent(new SpriteRenderer { Sprite = "tube_long", FlipY = up, Color = tint, SortingLayer = SortingLayers.Background, OrderInLayer = -5 });
+        tube.AddChild(art);
+        return tube;
+    }
+
+    private static SceneObject Brace(string name, Vector2 position)
+    {
+        // tube_double_connector, 300 x 60: a 28-unit bar between clamps 48 units tall.
+        var brace = Box(name, position, new Vector2(DoubleTubeSpacing - TubeBoxWidth + 0.1f, 0.34f));
+        brace.AddComponent(new SpriteRenderer { Sprite = "tube_double_connector", OrderInLayer = 2 });
+        return brace;
+    }
+
+    private static SceneObject Box(string name, Vector2 position, Vector2 size)
+    {
+        var part = new SceneObject(name, SceneTags.Obstacle);
+        part.Transform.LocalPosition = new Vector3(position, 0f);
+        part.AddComponent(new BoxCollider2D { Size = size });
+        return part;
+    }
+
+    private static SceneObject Bee(string name, Vector2 position)
+    {
+        var bee = new SceneObject(name, SceneTags.Obstacle);
+        bee.Transform.LocalPosition = new Vector3(position, 0f);
+        bee.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f, 0.36f), Offset = new Vector2(0.01f, -0.09f) });
+        var hover = new SceneObject("Hover");
+        bee.AddChild(hover);
+        string[] art = ["enemy_bee", "enemy_bee_wing"];
+        for (var i = 0; i < art.Length; i++)
+        {
+            var frame = new SceneObject(ObstacleAnimations.BeeFrames[i]);
+            frame.AddComponent(new SpriteRenderer { Sprite = art[i], OrderInLayer = 3 });
+            frame.SetActive(i == 0);
+            hover.AddChild(frame);
+        }
+        bee.AddComponent(ObstacleAnimations.Bee());
+        return bee;
+    }
+
+    /// <summary>A collectable coin: spin frames under "Face", the burst ring "Pop" hidden until eaten.</summary>
+    internal static SceneObject Coin(string name, Vector2 position)
+    {
+        var coin = new SceneObject(name, SceneTags.Coin);
+        coin.Transform.LocalPosition = new Vector3(position, 0f);
+        coin.AddComponent(new BoxCollider2D { Size = new Vector2(CoinBoxSize, CoinBoxSize) });
+        var face = new SceneObject("Face");
+        coin.AddChild(face);
+        for (var i = 0; i < ObstacleAnimations.CoinFrames.Length; i++)
+        {
+            var frame = new SceneObject(ObstacleAnimations.CoinFrames[i]);
+            frame.AddComponent(new SpriteRenderer { Sprite = "coin_" + i, OrderInLayer = 5 });
+            frame.SetActive(i == 0);
+            face.AddChild(frame);
+        }
+        var pop = new SceneObject("Pop");
+        pop.AddComponent(new SpriteRenderer { Sprite = "coin_pop", OrderInLayer = 6 });
+        pop.AddComponent(new SpriteTint());
+        pop.SetActive(false);
+        coin.AddChild(pop);
+        coin.AddComponent(new CoinBehaviour());
+        coin.AddComponent(ObstacleAnimations.Coin());
+        return coin;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Globalization;
+using Plumio.Engine.Input;
+using Plumio.Game.Flow;
+
+namespace Plumio.Game.Tests.Obstacles;
+
+public class AutopilotTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void ASeededAutopilotRunClearsAHundredObstaclesThroughEveryStageWithoutDying(int seed)
+    {
+        var game = new GameFixture(seed: seed);
+        var pilot = game.Scene.FindComponent<Autopilot>()!;
+        var stages = game.Scene.FindComponent<PlayStages>()!;
+        pilot.Enabled = true;
+        var spacePresses = 0;
+        var deepest = 0;
+        for (var frame = 0; frame < 60 * 60 * 5 && game.Stats.score < 100; frame++)
+        {
+            game.Frames(1);
+            Assert.False(game.Bird.isKilled, $"the bird died at frame {frame}, score {game.Stats.score}, stage {stages.stageNumber}");
+            spacePresses += game.Scene.Input.GetKeyDown(Key.Space) ? 1 : 0;
+            deepest = Math.Max(deepest, stages.stageNumber);
+        }
+        Assert.True(game.Stats.score >= 100, $"score {game.Stats.score}");
+        Assert.Equal(stages.stages.Length - 1, deepest);
+        // Every jump came in as a key press, the same way a player's does (the last may still be queued).
+        Assert.InRange(spacePresses, pilot.Taps - 1, pilot.Taps);
+    }
+
+    [Fact]
+    public void SteadyAutopilotFramesWithoutASpawnOrARemovalAllocateNothing()
+    {
+        // The game shows numbers through int.ToString, which keeps the strings of small numbers once
+        // made: made here first, so that a coin or a point shown for the first time costs nothing.
+        for (var i = 0; i < 300; i++)
+        {
+            _ = i.ToString(CultureInfo.InvariantCulture);
+        }
+        var game = new GameFixture(seed: 3);
+        var spawner = game.Scene.FindComponent<SpawnController>()!;
+        var pilot = game.Scene.FindComponent<Autopilot>()!;
+        pilot.Enabled = true;
+        // Two minutes in: every list has grown to its working size and every stage has been seen.
+        game.Seconds(120f);
+        var (taps, coins, score) = (pilot.Taps, game.Stats.coins, game.Stats.score);
+        var measured = 0;
+        for (var i = 0; i < 3600; i++)
+        {
+            var spawns = spawner.obstaclePassed;
+            var roots = game.Scene.Roots.Count;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(1);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (spawner.obstaclePassed == spawns && game.Scene.Roots.Count == roots)
+            {
+                Assert.True(allocated == 0, $"frame {i} allocated {allocated} bytes");
+                measured++;
+            }
+        }
+        Assert.False(game.Bird.isKilled);
+        // The frames measured did the work that could allocate: planning and tapping, passing, collecting.
+        Assert.InRange(measured, 3000, 3600);
+        Assert.True(pilot.Taps > taps + 100 && game.Stats.coins > coins && game.Stats.score > score);
+    }
+}
