@@ -1,4 +1,3 @@
-using System.Globalization;
 using Plumio.Engine;
 using Plumio.Engine.Diagnostics;
 using Plumio.Engine.UI;
@@ -271,5 +270,5 @@ public sealed class StatisticsController : Behaviour
         }
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => NumberText.Of(value);
 }

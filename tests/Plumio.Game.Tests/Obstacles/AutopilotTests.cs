@@ -1,4 +1,3 @@
-using System.Globalization;
 using Plumio.Engine.Input;
 using Plumio.Game.Flow;
 
@@ -34,12 +33,6 @@ public class AutopilotTests
     [Fact]
     public void SteadyAutopilotFramesWithoutASpawnOrARemovalAllocateNothing()
     {
-        // The game shows numbers through int.ToString, which keeps the strings of small numbers once
-        // made: made here first, so that a coin or a point shown for the first time costs nothing.
-        for (var i = 0; i < 300; i++)
-        {
-            _ = i.ToString(CultureInfo.InvariantCulture);
-        }
         var game = new GameFixture(seed: 3);
         var spawner = game.Scene.FindComponent<SpawnController>()!;
         var pilot = game.Scene.FindComponent<Autopilot>()!;
