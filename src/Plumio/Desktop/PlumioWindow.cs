@@ -137,6 +137,9 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         // The first atlas was started before the window, so rasterizing overlaps opening the display.
         _renderer.SetAtlas(_atlasTask.GetAwaiter().GetResult());
         _atlasTask = Task.FromResult(_renderer.Atlas!);
+        // Rasterizing the art and parsing SVG leave a lot of garbage behind; hand it back to the
+        // system once, before the first frame, rather than carry it for the whole session.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         RequestAtlasFor(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
     }
 
