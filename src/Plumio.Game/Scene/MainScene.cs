@@ -148,8 +148,7 @@ public static class MainScene
         game.SplashScreenAnimator = fade.AddComponent(SceneAnimations.Fade());
 
         var gameOver = Overlay(canvas, "gameOverPanel", new Vector2(820f, 900f), out var gameOverBox);
-        var header = Image(gameOverBox, "gameOverHeader", "panel_header", Top, new Vector2(0f, 10f), new Vector2(700f, 160f));
-        Label(header, "gameOverTitle", "GAME OVER", Centre, new Vector2(0f, 8f), new Vector2(640f, 120f), 84f, Color.White, outline: 7f);
+        Header(gameOverBox, "gameOver", "GAME OVER", 84f);
         Label(gameOverBox, "scoreLabel", "SCORE", Top, new Vector2(0f, -210f), new Vector2(600f, 80f), 56f, Ink);
         stats.gameOverScoreText = Label(gameOverBox, "gameOverScoreText", "0", Top, new Vector2(0f, -340f), new Vector2(600f, 180f), 160f, Gold, outline: 12f);
         stats.bestScoreText = Label(gameOverBox, "bestScoreText", "BEST: 0", Top, new Vector2(0f, -490f), new Vector2(600f, 90f), 64f, Ink);
@@ -178,14 +177,12 @@ public static class MainScene
         shopCoins.SetActive(false);
 
         var settings = Overlay(canvas, "settingsPanel", new Vector2(820f, 460f), out var settingsBox);
-        var settingsHeader = Image(settingsBox, "settingsHeader", "panel_header", Top, new Vector2(0f, 10f), new Vector2(700f, 160f));
-        Label(settingsHeader, "settingsTitle", "SETTINGS", Centre, new Vector2(0f, 8f), new Vector2(640f, 120f), 84f, Color.White, outline: 7f);
+        Header(settingsBox, "settings", "SETTINGS", 84f);
         Label(settingsBox, "versionText", "PLUMIO " + GameVersion, Centre, new Vector2(0f, -40f), new Vector2(700f, 80f), 52f, Ink);
         Button(settingsBox, "settingsCloseButton", "button_round_orange", TopRight, new Vector2(-20f, -20f), new Vector2(140f, 140f), game.CloseSettingsPanel, "icon_close");
 
         var noMoreLives = Overlay(canvas, "noMoreLivesPanel", new Vector2(820f, 700f), out var livesBox);
-        var livesHeader = Image(livesBox, "noMoreLivesHeader", "panel_header", Top, new Vector2(0f, 10f), new Vector2(700f, 160f));
-        Label(livesHeader, "noMoreLivesTitle", "NO MORE LIVES", Centre, new Vector2(0f, 8f), new Vector2(660f, 120f), 70f, Color.White, outline: 7f);
+        Header(livesBox, "noMoreLives", "NO MORE LIVES", 70f);
         Image(livesBox, "noMoreLivesHeart", "icon_heart", Centre, new Vector2(0f, 10f), new Vector2(220f, 200f));
         Button(livesBox, "noMoreLivesCloseButton", "button_round_orange", TopRight, new Vector2(-20f, -20f), new Vector2(140f, 140f), game.CloseNoMoreLivesMenu, "icon_close");
 

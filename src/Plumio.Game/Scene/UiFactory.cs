@@ -100,4 +100,11 @@ public static class UiFactory
         AddImage(box, "panel", null, true, 60f);
         return obj;
     }
+
+    /// <summary>The ribbon across the top of a panel, with its title: <c>NAMEHeader</c> and <c>NAMETitle</c>.</summary>
+    public static Text Header(SceneObject box, string name, string title, float fontSize)
+    {
+        var header = Image(box, name + "Header", "panel_header", new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(700f, 160f));
+        return Label(header, name + "Title", title, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(660f, 120f), fontSize, Color.White, outline: 7f);
+    }
 }
