@@ -129,7 +129,12 @@ internal sealed class DelayedCallScheduler(Scene scene)
     private static Action<Behaviour>? Resolve(Type type, string name) =>
         Methods.GetOrAdd((type, name), static key =>
         {
-            var method = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            // Private methods of base classes count too; the engine's own methods never do.
+            MethodInfo? method = null;
+            for (var type = key.Item1; method is null && type is not null && type != typeof(Behaviour); type = type.BaseType)
+            {
+                method = type.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            }
             if (method is null || method.ReturnType != typeof(void) && method.ReturnType.IsByRef)
             {
                 return null;

@@ -96,4 +96,31 @@ public sealed class DelayedCallTests
         Assert.Contains("NoSuchMethod", error, StringComparison.Ordinal);
         Assert.False(r.IsInvoking("NoSuchMethod"));
     }
+
+    [Fact]
+    public void A_private_method_of_a_base_class_can_be_invoked_but_not_an_engine_method()
+    {
+        var obj = new SceneObject("derived");
+        var derived = obj.AddComponent(new DerivedBehaviour());
+        _scene.Add(obj);
+        _scene.Load();
+
+        derived.Invoke("Tick", 0f);
+        derived.Invoke(nameof(Behaviour.StopAllSequences), 0f);
+        _scene.Step(0.1f);
+
+        Assert.Equal(1, derived.Ticks);
+        Assert.Contains(_scene.Log.Drain(), line => line.Contains(nameof(Behaviour.StopAllSequences), StringComparison.Ordinal));
+    }
+
+    private class BaseBehaviour : Behaviour
+    {
+        public int Ticks { get; private set; }
+
+        private void Tick() => Ticks++;
+    }
+
+    private sealed class DerivedBehaviour : BaseBehaviour
+    {
+    }
 }
