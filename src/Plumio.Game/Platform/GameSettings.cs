@@ -6,17 +6,25 @@ namespace Plumio.Game.Platform;
 /// <summary>
 /// The player's and operator's settings, read from <c>settings.json</c> in the config folder. Every
 /// setting has a default; a missing file means all defaults, and a file that cannot be read is left
-/// untouched while the defaults apply and the log says why.
+/// untouched while the defaults apply and a warning says why. Comments and trailing commas are
+/// allowed, since people edit the file by hand.
 /// </summary>
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
     public const string DefaultStorePageLink = "https://plumio.game/store";
 
+    private static readonly JsonDocumentOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     /// <summary>The store page the rate button and the review prompt open.</summary>
     public string StorePageLink { get; private init; } = DefaultStorePageLink;
 
-    public static GameSettings Load(string? configFolder, DiagnosticLog log)
+    /// <summary>The font file for every text, as written in the file (a relative path is from the config folder); null when not set.</summary>
+    public string? Font { get; private init; }
+
+    public static GameSettings Load(string? configFolder, DiagnosticLog log) => Load(configFolder, log.Warning);
+
+    public static GameSettings Load(string? configFolder, Action<string>? warn)
     {
         if (configFolder is null)
         {
@@ -29,11 +37,11 @@ public sealed class GameSettings
         }
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            using var document = JsonDocument.Parse(File.ReadAllText(path), ReaderOptions);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                log.Warning($"{path} is not a JSON object; the default settings apply.");
+                warn?.Invoke($"{path} is not a JSON object; the default settings apply.");
                 return new GameSettings();
             }
             var link = DefaultStorePageLink;
@@ -45,14 +53,26 @@ public sealed class GameSettings
                 }
                 else
                 {
-                    log.Warning($"{path}: storePageLink must be an http or https link; the default is used.");
+                    warn?.Invoke($"{path}: storePageLink must be an http or https link; the default is used.");
                 }
             }
-            return new GameSettings { StorePageLink = link };
+            string? font = null;
+            if (root.TryGetProperty("font", out var fontValue))
+            {
+                if (fontValue.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(fontValue.GetString()))
+                {
+                    font = fontValue.GetString()!.Trim();
+                }
+                else
+                {
+                    warn?.Invoke($"{path}: font must be the path of a font file; the system font is used.");
+                }
+            }
+            return new GameSettings { StorePageLink = link, Font = font };
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            log.Warning($"{path} could not be read ({e.Message}); the default settings apply.");
+            warn?.Invoke($"{path} could not be read ({e.Message}); the default settings apply.");
             return new GameSettings();
         }
     }

@@ -161,19 +161,11 @@ public static class MainScene
         Button(gameOverBox, "restartButton", "button_wide_green", Bottom, new Vector2(0f, 150f), new Vector2(440f, 160f), game.RestartGame, "icon_restart", 110f);
 
         var statLives = Group(canvas, "statLivesPanel", Top, new Vector2(0f, -90f), new Vector2(1000f, 120f));
-        var coinsPill = Group(statLives, "coinsStat", new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(300f, 100f));
-        AddImage(coinsPill, "stat_pill", null, false);
-        Image(coinsPill, "coinsIcon", "icon_coin", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(90f, 90f));
-        stats.coinsText = Label(coinsPill, "coinsText", "0", Centre, new Vector2(40f, 0f), new Vector2(200f, 90f), 64f, Color.White, outline: 5f);
-        var livesPill = Group(statLives, "livesStat", new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(300f, 100f));
-        AddImage(livesPill, "stat_pill", null, false);
-        Image(livesPill, "livesIcon", "icon_heart", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(90f, 80f));
-        stats.livesText = Label(livesPill, "livesText", "0", Centre, new Vector2(40f, 0f), new Vector2(200f, 90f), 64f, Color.White, outline: 5f);
+        stats.coinsText = StatPill(statLives, "coinsStat", new Vector2(0f, 0.5f), new Vector2(170f, 0f), "coinsIcon", "icon_coin", new Vector2(90f, 90f), "coinsText");
+        stats.livesText = StatPill(statLives, "livesStat", new Vector2(1f, 0.5f), new Vector2(-170f, 0f), "livesIcon", "icon_heart", new Vector2(90f, 80f), "livesText");
 
-        var shopCoins = Group(canvas, "shopCoinsStatPanel", Top, new Vector2(0f, -90f), new Vector2(300f, 100f));
-        AddImage(shopCoins, "stat_pill", null, false);
-        Image(shopCoins, "shopCoinsIcon", "icon_coin", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(90f, 90f));
-        stats.shopCoinsStatText = Label(shopCoins, "shopCoinsStatText", "0", Centre, new Vector2(40f, 0f), new Vector2(200f, 90f), 64f, Color.White, outline: 5f);
+        stats.shopCoinsStatText = StatPill(canvas, "shopCoinsStatPanel", Top, new Vector2(0f, -90f), "shopCoinsIcon", "icon_coin", new Vector2(90f, 90f), "shopCoinsStatText");
+        var shopCoins = stats.shopCoinsStatText.SceneObject.Parent!;
         shopCoins.SetActive(false);
 
         var settings = Overlay(canvas, "settingsPanel", new Vector2(820f, 460f), out var settingsBox);

@@ -107,4 +107,13 @@ public static class UiFactory
         var header = Image(box, name + "Header", "panel_header", new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(700f, 160f));
         return Label(header, name + "Title", title, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(660f, 120f), fontSize, Color.White, outline: 7f);
     }
+
+    /// <summary>A number on a dark pill with its icon at the left (coins, lives); returns the number's text.</summary>
+    public static Text StatPill(SceneObject parent, string name, Vector2 anchor, Vector2 position, string iconName, string icon, Vector2 iconSize, string textName)
+    {
+        var pill = Group(parent, name, anchor, position, new Vector2(300f, 100f));
+        AddImage(pill, "stat_pill", null, false);
+        Image(pill, iconName, icon, new Vector2(0f, 0.5f), new Vector2(40f, 0f), iconSize);
+        return Label(pill, textName, "0", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(200f, 90f), 64f, Color.White, outline: 5f);
+    }
 }

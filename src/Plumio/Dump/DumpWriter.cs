@@ -87,13 +87,8 @@ public sealed class DumpWriter
     {
         _shown.Clear();
         _probe.GetShownElements(scene, _shown);
-        var byName = new Dictionary<string, WindowRect>(StringComparer.Ordinal);
-        foreach (var element in _shown)
-        {
-            byName[element.Name] = element.Rect;
-        }
         writer.WriteStartObject("shown");
-        foreach (var (name, rect) in byName)
+        foreach (var (name, rect) in LastByName(_shown, static e => e.Name, static e => e.Rect))
         {
             writer.WriteStartArray(name);
             DumpValues.WriteFloat(writer, rect.Left);
@@ -109,17 +104,23 @@ public sealed class DumpWriter
     {
         _texts.Clear();
         _probe.GetShownTexts(scene, _texts);
-        var byName = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var text in _texts)
-        {
-            byName[text.Name] = text.Text;
-        }
         writer.WriteStartObject("texts");
-        foreach (var (name, text) in byName)
+        foreach (var (name, text) in LastByName(_texts, static t => t.Name, static t => t.Text))
         {
             writer.WriteString(name, text);
         }
         writer.WriteEndObject();
+    }
+
+    /// <summary>One value per name, the last one listed winning, in the order the names first came.</summary>
+    private static Dictionary<string, TValue> LastByName<TItem, TValue>(List<TItem> items, Func<TItem, string> name, Func<TItem, TValue> value)
+    {
+        var byName = new Dictionary<string, TValue>(StringComparer.Ordinal);
+        foreach (var item in items)
+        {
+            byName[name(item)] = value(item);
+        }
+        return byName;
     }
 
     private static void WriteLog(Utf8JsonWriter writer, Scene scene)

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Text.Json;
+using Plumio.Game.Platform;
 
 namespace Plumio.Desktop.Text;
 
@@ -13,7 +13,7 @@ namespace Plumio.Desktop.Text;
 public static class FontLocator
 {
     public const string EnvironmentVariable = "PLUMIO_FONT";
-    public const string SettingsFileName = "settings.json";
+    public const string SettingsFileName = GameSettings.FileName;
     public const string SettingName = "font";
 
     /// <summary>Text every font must be able to draw: accented Latin and Cyrillic capitals besides plain Latin.</summary>
@@ -77,33 +77,9 @@ public static class FontLocator
         return new FontChoice(path, origin);
     }
 
-    internal static string? ReadSetting(string settingsPath, Action<string>? warn)
-    {
-        if (!File.Exists(settingsPath))
-        {
-            return null;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(settingsPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(SettingName, out var value))
-            {
-                return null;
-            }
-            if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
-            {
-                warn?.Invoke($"\"{SettingName}\" in {settingsPath} must be the path of a font file; using the system font");
-                return null;
-            }
-            return value.GetString()!.Trim();
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            // The file is the player's; leave it as it is and say what is wrong with it.
-            warn?.Invoke($"cannot read {settingsPath} ({e.Message}); using the system font");
-            return null;
-        }
-    }
+    /// <summary>The font named in the settings file; the game's settings own the file and its reading.</summary>
+    internal static string? ReadSetting(string settingsPath, Action<string>? warn) =>
+        GameSettings.Load(Path.GetDirectoryName(settingsPath), warn).Font;
 
     private static string? AskFontconfig(out string problem)
     {
