@@ -155,23 +155,23 @@ public sealed class Scene
     /// </summary>
     public SceneObject Instantiate(Template template, Vector3 position, float rotation = 0f, Transform? parent = null)
     {
-        var root = template.Build();
-        root.SetSceneRecursive(this);
-        if (parent is not null)
-        {
-            parent.AddChild(root.Transform);
-        }
-        else
-        {
-            _roots.Add(root);
-        }
+        var root = Attach(template, parent);
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
         root.RefreshActive();
         return root;
     }
 
+    /// <summary>Builds a fresh copy of <paramref name="template"/> in the template's own pose.</summary>
     public SceneObject Instantiate(Template template, Transform? parent = null)
+    {
+        var root = Attach(template, parent);
+        root.RefreshActive();
+        return root;
+    }
+
+    /// <summary>Builds the copy and puts it in place, not yet alive, so its pose can be set before creation runs.</summary>
+    private SceneObject Attach(Template template, Transform? parent)
     {
         var root = template.Build();
         root.SetSceneRecursive(this);
@@ -183,7 +183,6 @@ public sealed class Scene
         {
             _roots.Add(root);
         }
-        root.RefreshActive();
         return root;
     }
 

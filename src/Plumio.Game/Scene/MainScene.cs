@@ -137,8 +137,9 @@ public static class MainScene
         Button(mainMenu, "settingsButton", "button_round_orange", Bottom, new Vector2(-300f, 220f), new Vector2(190f, 190f), game.OpenSettingsPanel, "icon_settings");
         Button(mainMenu, "rateButton", "button_round_green", Bottom, new Vector2(0f, 220f), new Vector2(190f, 190f), game.ReviewUsGooglePlayApp, "icon_rate");
         Button(mainMenu, "leaderboardButton", "button_round_blue", Bottom, new Vector2(300f, 220f), new Vector2(190f, 190f), game.OpenLeaderboard, "icon_leaderboard");
-        Label(mainMenu, "tapHint", "TAP TO FLY", Centre, new Vector2(0f, -260f), new Vector2(900f, 120f), 84f, Color.White, outline: 8f);
-        Image(mainMenu, "tapHand", "shop_pointer", Centre, new Vector2(0f, -420f), new Vector2(120f, 140f)).AddComponent(SceneAnimations.Bob());
+        // The hint bobs instead of pointing, so it is never taken for the shop pointer.
+        Label(mainMenu, "tapHint", "TAP TO FLY", Centre, new Vector2(0f, -260f), new Vector2(900f, 120f), 84f, Color.White, outline: 8f)
+            .SceneObject.AddComponent(SceneAnimations.Bob());
         var shopPointer = Image(mainMenu, "shopPointer", "shop_pointer", Bottom, new Vector2(0f, 420f), new Vector2(120f, 140f));
         shopPointer.AddComponent(SceneAnimations.Bob());
         game.welcomeScreenAnimator = welcome.AddComponent(SceneAnimations.Welcome());
