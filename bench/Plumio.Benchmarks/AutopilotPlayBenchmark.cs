@@ -3,7 +3,7 @@ using Plumio.Engine;
 using Plumio.Engine.Diagnostics;
 using Plumio.Engine.Preferences;
 using Plumio.Game;
-using Plumio.Game.Flow;
+using Plumio.Game.Autoplay;
 
 namespace Plumio.Benchmarks;
 

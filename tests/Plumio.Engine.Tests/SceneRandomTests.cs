@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Plumio.Engine.Tests;
 
 public sealed class SceneRandomTests

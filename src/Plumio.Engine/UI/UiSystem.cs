@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plumio.Engine.Input;
 
 namespace Plumio.Engine.UI;
 

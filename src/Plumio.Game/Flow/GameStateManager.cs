@@ -1,6 +1,7 @@
 using Plumio.Engine;
 using Plumio.Engine.Animation;
 using Plumio.Engine.Input;
+using Plumio.Game.Obstacles;
 using Plumio.Game.Progress;
 
 namespace Plumio.Game.Flow;

@@ -2,7 +2,6 @@ using System.Runtime.InteropServices;
 using Plumio.Desktop.Art;
 using Plumio.Desktop.Text;
 using Plumio.Hosting;
-using Plumio.Scripting;
 
 namespace Plumio.Desktop;
 

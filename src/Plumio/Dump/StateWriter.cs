@@ -3,7 +3,7 @@ using System.Reflection;
 using System.Text.Json;
 using Plumio.Engine;
 using Plumio.Engine.Diagnostics;
-using Plumio.Game.Flow;
+using Plumio.Game.Obstacles;
 
 namespace Plumio.Dump;
 

@@ -1,4 +1,3 @@
-using Plumio.Dump;
 using Plumio.Hosting;
 using Plumio.Scripting;
 
@@ -39,11 +38,11 @@ public sealed class HeadlessRunner : IScriptHost
             return code;
         }
         if (!RunStart.TryOpenSession(settings, folders, new GameSessionOptions
-            {
-                Probe = options?.Probe,
-                Links = options?.Links,
-                Warnings = options?.Warnings ?? error,
-            }, error, out var opened, out code))
+        {
+            Probe = options?.Probe,
+            Links = options?.Links,
+            Warnings = options?.Warnings ?? error,
+        }, error, out var opened, out code))
         {
             return code;
         }

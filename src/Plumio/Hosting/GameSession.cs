@@ -3,10 +3,10 @@ using Plumio.Dump;
 using Plumio.Engine;
 using Plumio.Engine.Diagnostics;
 using Plumio.Engine.Platform;
-using Plumio.Game.Platform;
 using Plumio.Engine.Preferences;
 using Plumio.Game;
-using Plumio.Game.Flow;
+using Plumio.Game.Autoplay;
+using Plumio.Game.Platform;
 
 namespace Plumio.Hosting;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Plumio.Engine.Input;
-using Plumio.Game.Flow;
+using Plumio.Game.Autoplay;
 
 namespace Plumio.Scripting;
 

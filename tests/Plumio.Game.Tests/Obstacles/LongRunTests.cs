@@ -1,4 +1,4 @@
-using Plumio.Game.Flow;
+using Plumio.Game.Autoplay;
 
 namespace Plumio.Game.Tests.Obstacles;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Plumio.Engine;
 using Plumio.Engine.Physics;
-using Plumio.Game.Flow;
-using Plumio.Game.Scenes;
+using Plumio.Game.Obstacles;
 
 namespace Plumio.Game.Tests.Obstacles;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plumio.Engine;
 using Plumio.Game.Flow;
-using Plumio.Game.Scenes;
+using Plumio.Game.Obstacles;
 
 namespace Plumio.Game.Tests.Obstacles;
 

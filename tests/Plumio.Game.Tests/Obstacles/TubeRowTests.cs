@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plumio.Engine;
-using Plumio.Game.Flow;
+using Plumio.Game.Autoplay;
+using Plumio.Game.Obstacles;
 
 namespace Plumio.Game.Tests.Obstacles;
 

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Plumio.Dump;
+using Plumio.Game.Autoplay;
 using Plumio.Game.Flow;
+using Plumio.Game.Obstacles;
 using Plumio.Game.Progress;
 using Plumio.Hosting;
 using Plumio.Tests.Support;

@@ -1,4 +1,3 @@
-using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Plumio.Desktop.Art;
 using Plumio.Desktop.Text;

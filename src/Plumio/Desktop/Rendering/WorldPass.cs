@@ -1,6 +1,5 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Plumio.Desktop.Art;
 using Plumio.Engine;
 using Plumio.Engine.Rendering;
 using NumericsVector2 = System.Numerics.Vector2;

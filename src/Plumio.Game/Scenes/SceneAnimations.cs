@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plumio.Engine;
 using Plumio.Engine.Animation;
 
 namespace Plumio.Game.Scenes;

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Plumio.Engine;
 using Plumio.Engine.Diagnostics;
+using Plumio.Game.Flow;
 using Plumio.Game.Progress;
 
-namespace Plumio.Game.Flow;
+namespace Plumio.Game.Obstacles;
 
 /// <summary>
 /// On the root of every obstacle: slides it left with the world, scores a point as it passes the bird

@@ -1,6 +1,6 @@
 using Plumio.Engine;
 
-namespace Plumio.Game.Flow;
+namespace Plumio.Game.Obstacles;
 
 /// <summary>
 /// Walks the stage table during a run: each stage lasts a number of spawns, then the next one sets the

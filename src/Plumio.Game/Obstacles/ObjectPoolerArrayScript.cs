@@ -1,6 +1,6 @@
 using Plumio.Engine;
 
-namespace Plumio.Game.Flow;
+namespace Plumio.Game.Obstacles;
 
 /// <summary>
 /// A fixed number of hidden copies of one template, made up front so that taking one allocates

@@ -1,8 +1,9 @@
 using Plumio.Engine;
+using Plumio.Game.Autoplay;
 using Plumio.Game.Flow;
 using Plumio.Game.Progress;
 
-namespace Plumio.Game.Scenes;
+namespace Plumio.Game.Obstacles;
 
 /// <summary>
 /// The obstacle side of the scene: the spawner and the stage table, the obstacle templates, the distant

@@ -1,6 +1,6 @@
 using Plumio.Engine;
 
-namespace Plumio.Game.Flow;
+namespace Plumio.Game.Obstacles;
 
 /// <summary>
 /// On every collectable coin. The bird counts the coin, switches its collider off and starts its eaten

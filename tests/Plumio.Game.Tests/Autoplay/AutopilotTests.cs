@@ -1,7 +1,8 @@
 using Plumio.Engine.Input;
-using Plumio.Game.Flow;
+using Plumio.Game.Autoplay;
+using Plumio.Game.Obstacles;
 
-namespace Plumio.Game.Tests.Obstacles;
+namespace Plumio.Game.Tests.Autoplay;
 
 public class AutopilotTests
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Plumio.Engine;
 
-namespace Plumio.Game.Flow;
+namespace Plumio.Game.Obstacles;
 
 /// <summary>
 /// One row of the stage table: what the spawner copies, how many copies the stage lasts, how often

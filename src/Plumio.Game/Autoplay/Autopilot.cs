@@ -3,9 +3,11 @@ using Plumio.Engine.Diagnostics;
 using Plumio.Engine.Input;
 using Plumio.Engine.Physics;
 using Plumio.Engine.UI;
+using Plumio.Game.Flow;
+using Plumio.Game.Obstacles;
 using Plumio.Game.Progress;
 
-namespace Plumio.Game.Flow;
+namespace Plumio.Game.Autoplay;
 
 /// <summary>
 /// Plays the game the way a player does, for demos, soak runs and benchmarks: it presses the space

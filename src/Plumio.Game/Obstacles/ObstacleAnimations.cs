@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plumio.Engine.Animation;
 
-namespace Plumio.Game.Scenes;
+namespace Plumio.Game.Obstacles;
 
 /// <summary>The animation controllers of the obstacles: the spinning and eaten coin, the hovering bee.</summary>
 public static class ObstacleAnimations

@@ -4,7 +4,7 @@ using Plumio.Engine;
 using Plumio.Engine.Diagnostics;
 using Plumio.Engine.Input;
 
-namespace Plumio.Game.Flow;
+namespace Plumio.Game.Obstacles;
 
 /// <summary>
 /// A fixed set of tube rows (upper tube, lower tube, optionally a coin) put back at the right edge on a

@@ -1,4 +1,4 @@
-namespace Plumio.Game.Flow;
+namespace Plumio.Game.Autoplay;
 
 /// <summary>
 /// The autopilot's look ahead: the bird's flight replayed frame by frame for the next

@@ -2,7 +2,7 @@ using System.Numerics;
 using Plumio.Engine;
 using Plumio.Engine.Diagnostics;
 
-namespace Plumio.Game.Flow;
+namespace Plumio.Game.Obstacles;
 
 /// <summary>
 /// Places a copy of the current stage's template at the right edge on a timer, at a random height.

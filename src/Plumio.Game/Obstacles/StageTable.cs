@@ -1,7 +1,6 @@
 using Plumio.Engine;
-using Plumio.Game.Flow;
 
-namespace Plumio.Game.Scenes;
+namespace Plumio.Game.Obstacles;
 
 /// <summary>
 /// The run's stages, gentle to hard: wide gaps on a slow beat in a narrow height band first, then

@@ -1,7 +1,7 @@
 using Plumio.Engine;
 using Plumio.Game.Flow;
 
-namespace Plumio.Game.Scenes;
+namespace Plumio.Game.Obstacles;
 
 /// <summary>
 /// Scene data that runs the distant tube rows with the game's phases: they start with a run, freeze

@@ -1,6 +1,6 @@
 using Plumio.Engine;
 
-namespace Plumio.Game.Flow;
+namespace Plumio.Game.Obstacles;
 
 /// <summary>Makes a few copies of the coin template when it is created; each keeps the template's own position.</summary>
 public sealed class CoinsController : Behaviour

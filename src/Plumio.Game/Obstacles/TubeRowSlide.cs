@@ -4,7 +4,7 @@ using Plumio.Engine.Diagnostics;
 using Plumio.Engine.Rendering;
 using Plumio.Game.Flow;
 
-namespace Plumio.Game.Scenes;
+namespace Plumio.Game.Obstacles;
 
 /// <summary>
 /// Carries a tube row from the right end to the left end at a steady pace, fading it in and out at the

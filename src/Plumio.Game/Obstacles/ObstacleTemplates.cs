@@ -3,8 +3,9 @@ using Plumio.Engine;
 using Plumio.Engine.Physics;
 using Plumio.Engine.Rendering;
 using Plumio.Game.Flow;
+using Plumio.Game.Scenes;
 
-namespace Plumio.Game.Scenes;
+namespace Plumio.Game.Obstacles;
 
 /// <summary>
 /// The obstacle templates the stages spawn, the distant tube rows and the coin-burst coin. Every

@@ -1,4 +1,4 @@
-namespace Plumio.Game.Flow;
+namespace Plumio.Game.Obstacles;
 
 /// <summary>The kind of obstacle a stage spawns: a label for whoever writes the stage table; the logic never reads it.</summary>
 public enum StageObjectType
