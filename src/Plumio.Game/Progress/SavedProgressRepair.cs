@@ -35,7 +35,7 @@ public static class SavedProgressRepair
         }
 
         var copy = prefs.KeepLoadedFileAside();
-        var line = new StringBuilder("Saved progress held values that play cannot leave; repaired ");
+        var line = new StringBuilder("Saved progress held values of the wrong type or out of range; repaired ");
         var names = new string[repairs.Count];
         for (var i = 0; i < repairs.Count; i++)
         {
