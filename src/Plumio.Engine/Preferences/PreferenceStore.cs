@@ -21,6 +21,9 @@ namespace Plumio.Engine.Preferences;
 /// complete file under one of the two names. A file that cannot be read is never overwritten or deleted:
 /// it is renamed to <c>prefs.json.corrupt-&lt;UTC time&gt;</c> for the player or support to look at, and
 /// the backup is loaded in its place.</para>
+/// <para>The store checks types, not meanings: a caller that finds a loaded value unsound (see
+/// <see cref="KindOf"/>) keeps the file as loaded with <see cref="KeepLoadedFileAside"/> before it
+/// writes the repaired value.</para>
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -63,6 +66,10 @@ public sealed class PreferenceStore
     // Set when an unreadable file could not be renamed aside; saving would then replace it.
     private bool _writesBlocked;
 
+    // The file the entries came from, and its copy once one was kept aside.
+    private string? _loadedPath;
+    private string? _keptAsidePath;
+
     /// <summary>Opens the store kept in <paramref name="dataFolder"/> and loads it.</summary>
     /// <remarks>Never throws over the file's state: a missing, unreadable or damaged file ends in
     /// defaults or the backup, with a log line saying which.</remarks>
@@ -104,6 +111,18 @@ public sealed class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         return _entries.ContainsKey(key);
+    }
+
+    /// <summary>Whether <paramref name="key"/> holds an integer, a string or nothing, so that a reader
+    /// can tell a value of the wrong type from an absent one: typed reads give the default for both.</summary>
+    public PreferenceKind KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_entries.TryGetValue(key, out var entry))
+        {
+            return PreferenceKind.Absent;
+        }
+        return entry.IsString ? PreferenceKind.String : PreferenceKind.Int;
     }
 
     /// <summary>The integer under <paramref name="key"/>, or the default when absent or a string.</summary>
@@ -302,7 +321,7 @@ public sealed class PreferenceStore
         var main = TryRead(mainPath, out var mainValues, out var mainProblem);
         if (main == ReadOutcome.Loaded)
         {
-            Adopt(mainValues!);
+            Adopt(mainValues!, mainPath);
             return;
         }
         if (main == ReadOutcome.Unusable)
@@ -314,7 +333,7 @@ public sealed class PreferenceStore
         switch (backup)
         {
             case ReadOutcome.Loaded:
-                Adopt(backupValues!);
+                Adopt(backupValues!, backupPath);
                 // A missing main file next to a backup is what a save interrupted between its two
                 // renames leaves, so that case is only news, not a warning.
                 if (main == ReadOutcome.Missing)
@@ -339,22 +358,72 @@ public sealed class PreferenceStore
         }
     }
 
-    private void Adopt(Dictionary<string, Entry> values)
+    private void Adopt(Dictionary<string, Entry> values, string path)
     {
+        _loadedPath = path;
         foreach (var (key, entry) in values)
         {
             _entries.Add(key, entry);
         }
     }
 
-    private void SetAside(string path, string problem)
+    /// <summary>
+    /// Keeps a copy of the file the preferences were loaded from, byte for byte, as
+    /// <c>&lt;file&gt;.before-repair-&lt;UTC time&gt;</c>, for a caller about to replace values it found
+    /// unsound. One copy per load: later calls return the first copy. Returns the copy's path, or null
+    /// when there is no loaded file to keep: a first run, an in-memory store, or a save has already
+    /// replaced it (the backup then holds it).
+    /// </summary>
+    /// <remarks>When the copy cannot be made, the error is logged, null is returned and this session
+    /// saves nothing, so that the loaded file stays as it is.</remarks>
+    public string? KeepLoadedFileAside()
+    {
+        if (_keptAsidePath is not null || _loadedPath is null || _savedChanges != 0 || _failedChanges != -1)
+        {
+            return _keptAsidePath;
+        }
+        var target = AsidePath(_loadedPath, "before-repair");
+        var created = false;
+        try
+        {
+            using var source = new FileStream(_loadedPath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var copy = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            created = true;
+            source.CopyTo(copy);
+            copy.Flush(flushToDisk: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A half-written copy would pass for the original; only a copy this call created is removed.
+            if (created)
+            {
+                TryDelete(target);
+            }
+            _writesBlocked = true;
+            _log.Error($"Could not keep a copy of the preferences file {_loadedPath} as {target} ({ex.Message}); "
+                + "changes will not be saved this session so that it stays as it is.");
+            return null;
+        }
+        DirectorySync.TryFlush(_folder!);
+        _keptAsidePath = target;
+        return target;
+    }
+
+    // A time-stamped name beside the file that nothing else uses yet.
+    private static string AsidePath(string path, string label)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
+        var target = $"{path}.{label}-{stamp}";
         for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
         {
-            target = $"{path}.corrupt-{stamp}-{n}";
+            target = $"{path}.{label}-{stamp}-{n}";
         }
+        return target;
+    }
+
+    private void SetAside(string path, string problem)
+    {
+        var target = AsidePath(path, "corrupt");
         try
         {
             File.Move(path, target, overwrite: false);

@@ -130,7 +130,7 @@ public sealed class GameStateManager : Behaviour
         Show(newRecordNotice, _statisticsController?.IsNewRecord() == true);
         if (_statisticsController is not null)
         {
-            _statisticsController.currentGameOvers++;
+            _statisticsController.currentGameOvers = StatisticsController.Saturating(_statisticsController.currentGameOvers, 1);
             _statisticsController.UpdateStats();
         }
         Show(gamePlayPanel, false);

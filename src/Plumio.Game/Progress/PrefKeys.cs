@@ -17,4 +17,28 @@ public static class PrefKeys
     public const string TimeRemaining = "TimeRemaining";
     public const string SelectedItem = "SelectedItem";
     public const string UnlockedItemsHats = "UnlockedItemsHats";
+
+    /// <summary>
+    /// Every key with its type and the values play can leave in it, checked when the progress loads.
+    /// A full refill is the most lives play ever gives, so <paramref name="maxLives"/> is their ceiling.
+    /// </summary>
+    public static SavedKey[] Table(int maxLives) =>
+    [
+        SavedKey.Int(BestScore, min: 0),
+        SavedKey.Int(Coins, min: 0),
+        SavedKey.Int(Lives, 0, maxLives),
+        SavedKey.Flag(FirstSeeShop),
+        SavedKey.Flag(NeedToSeeShop),
+        SavedKey.Flag(RateComplete),
+        SavedKey.Flag(ReviewUsComplete),
+        SavedKey.Flag(IsEverySecondSession),
+        // Any number but 1 means off; a key that cannot be read leaves the sound on, as an absent one does.
+        SavedKey.Int(Music, defaultValue: 1),
+        SavedKey.Int(Sound, defaultValue: 1),
+        SavedKey.Int(SavedTime, min: 0),
+        // Below 0 once a countdown has run out in the background, until the next tick notices.
+        SavedKey.Int(TimeRemaining),
+        SavedKey.Int(SelectedItem, min: 0),
+        SavedKey.Text(UnlockedItemsHats),
+    ];
 }

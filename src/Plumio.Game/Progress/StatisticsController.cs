@@ -45,9 +45,13 @@ public sealed class StatisticsController : Behaviour
 
     private Engine.Preferences.PreferenceStore Prefs => Scene!.Preferences;
 
-    /// <summary>Loads the saved progress and fills the widgets; runs once, before any first-frame step.</summary>
+    /// <summary>
+    /// Loads the saved progress and fills the widgets; runs once, before any first-frame step. Values of
+    /// the wrong type or out of their range are repaired first (<see cref="SavedProgressRepair"/>).
+    /// </summary>
     public void InitializeStats()
     {
+        SavedProgressRepair.Run(Prefs, Log, PrefKeys.Table(maxLives));
         score = 0;
         SetText(scoreText, "");
         coins = Prefs.GetInt(PrefKeys.Coins);
@@ -69,7 +73,7 @@ public sealed class StatisticsController : Behaviour
 
     public void IncreaseScore(int amount)
     {
-        score += amount;
+        score = Saturating(score, amount);
         SetText(scoreText, Number(score));
     }
 
@@ -103,7 +107,7 @@ public sealed class StatisticsController : Behaviour
     {
         if (amount == 1)
         {
-            coins += 1;
+            coins = Saturating(coins, 1);
             ShowCoins(coins);
         }
         else if (amount > 1)
@@ -112,16 +116,17 @@ public sealed class StatisticsController : Behaviour
         }
     }
 
-    public void SpendCoins(int amount) => StartSequence(SmoothChangeValue(-amount));
+    public void SpendCoins(int amount) => StartSequence(SmoothChangeValue(int.CreateSaturating(-(long)amount)));
 
     /// <summary>
     /// The coin counter: the balance changes and is saved at once; only the shown number runs toward it.
+    /// The balance stays within 0 and <see cref="int.MaxValue"/>, whatever the amount.
     /// </summary>
     public IEnumerator<Wait> SmoothChangeValue(int amount)
     {
         float start = coins;
-        float end = coins + amount;
-        coins += amount;
+        coins = Math.Max(0, Saturating(coins, amount));
+        float end = coins;
         Prefs.SetInt(PrefKeys.Coins, coins);
         if (amount >= 1)
         {
@@ -154,7 +159,7 @@ public sealed class StatisticsController : Behaviour
         if (_firstShowToSeeShop == 0)
         {
             var asked = attemptsCountToSeeShop;
-            attemptsCountToSeeShop++;
+            attemptsCountToSeeShop = Saturating(attemptsCountToSeeShop, 1);
             if (asked == 2)
             {
                 NeedToShowShop();
@@ -271,4 +276,7 @@ public sealed class StatisticsController : Behaviour
     }
 
     private static string Number(int value) => NumberText.Of(value);
+
+    /// <summary>Counters stop at the ends of <see cref="int"/>; wrapping would turn a fortune into a debt.</summary>
+    internal static int Saturating(int value, int amount) => int.CreateSaturating((long)value + amount);
 }
