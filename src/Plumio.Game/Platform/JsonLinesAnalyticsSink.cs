@@ -116,14 +116,16 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
                 source.CopyTo(target);
             }
             File.Move(temp, to, overwrite: false);
-            File.Delete(from);
-            log.Info($"Analytics moved from {from} to {to}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
             log.Warning($"The analytics file {from} could not be moved to {to} ({e.Message}); it is left where it is.");
+            return;
         }
+        log.Info(TryDelete(from)
+            ? $"Analytics moved from {from} to {to}."
+            : $"Analytics copied from {from} to {to}; the old file could not be removed.");
     }
 
     /// <summary>Returns the events sent since the previous call and forgets them.</summary>
@@ -179,15 +181,17 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     private static Stream OpenFile(string path) =>
         new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A leftover temp file is replaced by the next attempt.
+            return false;
         }
     }
 
