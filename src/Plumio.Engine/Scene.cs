@@ -35,12 +35,14 @@ public sealed class Scene
     private readonly List<(SceneObject Target, double Due)> _timedDestroys = [];
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly List<Camera> _cameras = [];
+    private readonly HookErrorLog _hookErrors;
     private ScenePhase _phase = ScenePhase.Idle;
 
     public Scene(SceneOptions? options = null)
     {
         options ??= new SceneOptions();
         Log = options.Log ?? new DiagnosticLog();
+        _hookErrors = new HookErrorLog(Log);
         Random = new SceneRandom(options.Seed);
         LocalClock = options.LocalClock ?? TimeProvider.System;
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
@@ -367,6 +369,7 @@ public sealed class Scene
 
         _phase = ScenePhase.Idle;
         ProcessDestroys();
+        _hookErrors.Tick(Clock.UnscaledTime);
         Preferences.FlushIfDirty();
     }
 
@@ -395,14 +398,14 @@ public sealed class Scene
             Destroy(_roots[i]);
         }
         ProcessDestroys();
+        _hookErrors.Flush(Clock.UnscaledTime);
         IsShutDown = true;
         Preferences.Save();
     }
 
     public void SetScreenSize(int width, int height) => Screen.Resize(width, height);
 
-    internal void ReportError(Behaviour behaviour, string hook, Exception e) =>
-        Log.Error($"{behaviour.GetType().Name} on '{behaviour.SceneObject.Name}' failed in {hook}: {e}");
+    internal void ReportError(Behaviour behaviour, string hook, Exception e) => _hookErrors.Report(behaviour, hook, e, Clock.UnscaledTime);
 
     internal int RootIndexOf(SceneObject root) => _roots.IndexOf(root);
 

@@ -46,7 +46,7 @@ public sealed class GameSession : IDisposable
         {
             Device = new FixedDeviceInfo(Language, DeviceId),
             Links = options.Links ?? (settings.Headless || settings.ScriptPath is not null ? new LoggedLinkOpener(log) : new DesktopLinkOpener(log)),
-            Analytics = new JsonLinesAnalyticsSink(folders.Data, log),
+            Analytics = new JsonLinesAnalyticsSink(folders.State, log),
         };
         _scene = CreateScene(settings.Width, settings.Height);
     }
@@ -98,6 +98,7 @@ public sealed class GameSession : IDisposable
             }
             logFile?.Write(LogLevel.Info, $"--- Plumio {Version} starts ({(settings.Headless ? "headless" : "window")}), data folder {folders.Data}");
             var log = new DiagnosticLog(logFile is null ? null : logFile.Write);
+            JsonLinesAnalyticsSink.MoveOldFile(folders.Data, folders.State, log);
             return new GameSession(settings, folders, options, folderLock, logFile, log);
         }
         catch

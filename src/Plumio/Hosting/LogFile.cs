@@ -6,40 +6,50 @@ namespace Plumio.Hosting;
 
 /// <summary>
 /// The diagnostic log on disk, <c>plumio.log</c> in the state folder, one time-stamped line per entry.
-/// It keeps the previous run's lines until the file passes <see cref="MaxBytes"/>, when they move to
-/// <c>plumio.log.1</c>, so a long-lived install never fills the disk with logs.
+/// Whenever the file would pass <see cref="MaxBytes"/>, at start or while the game runs, its lines move
+/// to <c>plumio.log.1</c> (replacing the older ones there), so however long the game runs and whatever
+/// it logs, the two files never hold more than about twice that.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
     public const string FileName = "plumio.log";
     public const long MaxBytes = 1024 * 1024;
 
-    private readonly object _gate = new();
-    private StreamWriter? _writer;
+    // "yyyy-MM-ddTHH:mm:ss.fffZ", a space, the line, a line feed.
+    private const int StampAndSeparators = 24 + 1 + 1;
 
-    private LogFile(string path, StreamWriter writer)
+    private static readonly UTF8Encoding Utf8 = new(false);
+
+    private readonly object _gate = new();
+    private readonly long _maxBytes;
+    private StreamWriter? _writer;
+    private long _length;
+
+    private LogFile(string path, long maxBytes)
     {
         FilePath = path;
-        _writer = writer;
+        _maxBytes = maxBytes;
     }
 
     public string FilePath { get; }
 
     /// <summary>Opens the log in <paramref name="stateFolder"/>, or returns null with the reason when it cannot.</summary>
-    public static LogFile? TryOpen(string stateFolder, out string? problem)
+    public static LogFile? TryOpen(string stateFolder, out string? problem) => TryOpen(stateFolder, MaxBytes, out problem);
+
+    internal static LogFile? TryOpen(string stateFolder, long maxBytes, out string? problem)
     {
         var path = Path.Combine(stateFolder, FileName);
         try
         {
             Directory.CreateDirectory(stateFolder);
-            var existing = new FileInfo(path);
-            if (existing.Exists && existing.Length > MaxBytes)
+            var log = new LogFile(path, maxBytes);
+            log.Open();
+            if (log._length > maxBytes)
             {
-                File.Move(path, path + ".1", overwrite: true);
+                log.Rotate();
             }
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
             problem = null;
-            return new LogFile(path, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
+            return log;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -59,14 +69,21 @@ public sealed class LogFile : IDisposable
             }
             try
             {
+                var bytes = StampAndSeparators + Utf8.GetByteCount(line);
+                if (_length > 0 && _length + bytes > _maxBytes)
+                {
+                    Rotate();
+                }
                 _writer.Write(DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
                 _writer.Write(' ');
                 _writer.Write(line);
                 _writer.Write('\n');
+                _length += bytes;
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // A full disk must not stop the game; the lines still reach the dumps.
+                // A full disk must not stop the game; the lines still reach the dumps. A log that could
+                // not be rotated stays closed rather than grow past its cap.
             }
         }
     }
@@ -75,15 +92,35 @@ public sealed class LogFile : IDisposable
     {
         lock (_gate)
         {
-            try
-            {
-                _writer?.Dispose();
-            }
-            catch (IOException)
-            {
-                // Nothing more can be done for the file at exit.
-            }
-            _writer = null;
+            Close();
         }
+    }
+
+    private void Open()
+    {
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        _length = stream.Length;
+        _writer = new StreamWriter(stream, Utf8) { AutoFlush = true };
+    }
+
+    // On failure the writer stays closed: the log stops, the game goes on.
+    private void Rotate()
+    {
+        Close();
+        File.Move(FilePath, FilePath + ".1", overwrite: true);
+        Open();
+    }
+
+    private void Close()
+    {
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing more can be done for the file.
+        }
+        _writer = null;
     }
 }
