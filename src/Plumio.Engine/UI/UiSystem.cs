@@ -19,6 +19,7 @@ public sealed class UiSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<ScrollView> _scrollViews = [];
     private readonly List<RaycastHit> _hits = new(16);
+    private readonly List<RaycastHit> _cornerHits = new(16);
     private readonly List<Canvas> _sortedCanvases = new(8);
     private Selectable? _pressed;
     private ScrollView? _dragTarget;
@@ -65,6 +66,34 @@ public sealed class UiSystem
         var over = _hits.Count > 0;
         _hits.Clear();
         return over;
+    }
+
+    /// <summary>
+    /// Whether one shown raycast target covers the whole screen: a full-screen panel (an overlay's
+    /// backdrop, the splash) that catches every pointer tap. Input that has no position, such as a
+    /// key, asks this where a pointer would ask <see cref="IsPointOverUi"/>.
+    /// </summary>
+    public bool IsScreenCovered()
+    {
+        // The targets are upright rectangles, so one that holds two opposite corners holds the screen.
+        var screen = _scene.Screen;
+        RaycastAll(new Vector2(0.5f, 0.5f), _hits);
+        RaycastAll(new Vector2(screen.Width - 0.5f, screen.Height - 0.5f), _cornerHits);
+        var covered = false;
+        for (var i = 0; i < _hits.Count && !covered; i++)
+        {
+            for (var j = 0; j < _cornerHits.Count; j++)
+            {
+                if (ReferenceEquals(_hits[i].Graphic, _cornerHits[j].Graphic))
+                {
+                    covered = true;
+                    break;
+                }
+            }
+        }
+        _hits.Clear();
+        _cornerHits.Clear();
+        return covered;
     }
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with the shown graphics in draw order, back to front.</summary>

@@ -69,6 +69,22 @@ public sealed class GameStateManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// The app went to the background (the window lost focus or was minimised): a run in progress
+    /// pauses, so that the bird waits for the player to come back and resume it. Coming back does not
+    /// resume by itself.
+    /// </summary>
+    protected override void OnAppPause()
+    {
+        if (!pauseGame && IsRunInProgress)
+        {
+            PauseGame();
+        }
+    }
+
+    /// <summary>Playing or falling after a hit: the run has started and the bird is not yet on the ground.</summary>
+    private bool IsRunInProgress => _playerTapControl is { firstTapComplete: true, isGrounded: false };
+
     private void StartGame() => Show(mainMenuPanel, true);
 
     private void PrepareGamePlay()

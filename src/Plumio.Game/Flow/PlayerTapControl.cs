@@ -3,7 +3,6 @@ using Plumio.Engine;
 using Plumio.Engine.Diagnostics;
 using Plumio.Engine.Input;
 using Plumio.Engine.Physics;
-using Plumio.Engine.UI;
 using Plumio.Game.Progress;
 
 namespace Plumio.Game.Flow;
@@ -15,9 +14,6 @@ namespace Plumio.Game.Flow;
 /// </summary>
 public sealed class PlayerTapControl : Behaviour
 {
-    // One list for every query, so a tap allocates nothing.
-    private static readonly List<RaycastHit> TempRaycastResults = new(16);
-
     public float gravity = -35f;
     public float jumpHeight = 1.5f;
     public float additionGravity = -7f;
@@ -43,6 +39,9 @@ public sealed class PlayerTapControl : Behaviour
     [DumpState("initialPos")]
     private Vector3 _initialPos;
 
+    [DumpState("initialRotation")]
+    private Quaternion _initialRotation;
+
     [DumpState("inAirDamping")]
     private float _inAirDamping = 5f;
 
@@ -60,6 +59,7 @@ public sealed class PlayerTapControl : Behaviour
     protected override void OnCreate()
     {
         _initialPos = Transform.Position;
+        _initialRotation = Quaternion.Identity;
         _velocity = Vector3.Zero;
     }
 
@@ -78,7 +78,7 @@ public sealed class PlayerTapControl : Behaviour
     public void ResetStates()
     {
         Transform.Position = _initialPos;
-        Transform.Rotation = 0f;
+        Transform.Rotation = DegreesAboutViewAxis(_initialRotation);
         isStartFly = false;
         startKilledFall = false;
         isGrounded = false;
@@ -89,13 +89,11 @@ public sealed class PlayerTapControl : Behaviour
     }
 
     /// <summary>Whether the screen point (pixels from the bottom-left) lies over a UI element.</summary>
-    public bool PointIsOverUI(float x, float y)
-    {
-        Scene!.Ui.RaycastAll(new Vector2(x, y), TempRaycastResults);
-        var over = TempRaycastResults.Count > 0;
-        TempRaycastResults.Clear();
-        return over;
-    }
+    public bool PointIsOverUI(float x, float y) => Scene!.Ui.IsPointOverUi(new Vector2(x, y));
+
+    /// <summary>The bird only ever turns about the view axis, so that angle is all a rotation holds for it.</summary>
+    private static float DegreesAboutViewAxis(Quaternion rotation) =>
+        2f * MathF.Atan2(rotation.Z, rotation.W) * (180f / MathF.PI);
 
     protected override void OnFrame()
     {
@@ -143,6 +141,7 @@ public sealed class PlayerTapControl : Behaviour
     private bool ReadTap()
     {
         var input = Input;
+        var keyTapped = KeyTapped(input);
         if (input.TouchCount > 0 && !tapStart)
         {
             var touch = input.GetTouch(0);
@@ -168,13 +167,14 @@ public sealed class PlayerTapControl : Behaviour
                 AcceptTap();
             }
         }
-        else if (!KeyTapped(input))
+        else if (!keyTapped)
         {
             tapStart = false;
             return false;
         }
-        // Space and Up jump too; a key has no position, so it is never over the UI.
-        if (!tapStart && KeyTapped(input))
+        // Space and Up jump too. A key has no position, so only a panel over the whole screen stops
+        // it: one that catches every pointer tap (an overlay's backdrop) catches the keys as well.
+        if (!tapStart && keyTapped && !Scene!.Ui.IsScreenCovered())
         {
             AcceptTap();
         }

@@ -11,8 +11,6 @@ namespace Plumio.Game.Progress;
 /// </summary>
 public sealed class StatisticsController : Behaviour
 {
-    private static readonly List<KeyValuePair<string, object>> NoParameters = [];
-
     public int score;
     public int coins;
     public int bestScore;
@@ -244,7 +242,7 @@ public sealed class StatisticsController : Behaviour
     {
         try
         {
-            Scene!.Platform.Analytics.Send(name, parameters.Count == 0 ? NoParameters : parameters);
+            Scene!.Platform.Analytics.Send(name, parameters);
         }
         catch (Exception e)
         {

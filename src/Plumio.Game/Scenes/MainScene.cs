@@ -115,6 +115,10 @@ public static class MainScene
         // Back to front: play screen, menus, stats bar, overlays, splash.
         var gamePlay = Fill(canvas, "gamePlayPanel");
         stats.scoreText = Label(gamePlay, "scoreText", "", Top, new Vector2(0f, -260f), new Vector2(600f, 240f), 200f, Color.White, outline: 14f);
+        // The pause panel lies under the pause button, so that a second press of the button resumes.
+        var pause = Overlay(gamePlay, "pausePanel", new Vector2(820f, 420f), out var pauseBox, dim: true);
+        Header(pauseBox, "pause", "PAUSED", 84f);
+        Button(pauseBox, "resumeButton", "button_wide_green", Bottom, new Vector2(0f, 120f), new Vector2(440f, 160f), game.PauseGame, "icon_play", 110f);
         Button(gamePlay, "pauseButton", "button_round_blue", TopRight, new Vector2(-120f, -250f), new Vector2(150f, 150f), game.PauseGame, "icon_pause");
 
         var welcome = Fill(canvas, "welcomeScreenPanel");
@@ -179,16 +183,15 @@ public static class MainScene
         Image(livesBox, "noMoreLivesHeart", "icon_heart", Centre, new Vector2(0f, 10f), new Vector2(220f, 200f));
         Button(livesBox, "noMoreLivesCloseButton", "button_round_orange", TopRight, new Vector2(-20f, -20f), new Vector2(140f, 140f), game.CloseNoMoreLivesMenu, "icon_close");
 
-        var pause = Overlay(canvas, "pausePanel", new Vector2(700f, 520f), out var pauseBox);
-        Label(pauseBox, "pauseTitle", "PAUSED", Top, new Vector2(0f, -130f), new Vector2(600f, 140f), 110f, Ink);
-        Button(pauseBox, "resumeButton", "button_wide_green", Bottom, new Vector2(0f, 110f), new Vector2(440f, 160f), game.PauseGame, "icon_play", 110f);
-
         var splash = Fill(canvas, "splashScreenPanel");
         AddImage(splash, "splash_bg", null, true);
         // The splash covers the play field and the menu buttons, but the title, the big bird and the
         // intro pieces of the welcome screen sit on it.
         mainMenu.Transform.SetSiblingIndex(gamePlay.Transform.GetSiblingIndex() + 1);
         splash.Transform.SetSiblingIndex(mainMenu.Transform.GetSiblingIndex() + 1);
+        // Nothing of the menus or overlays is shown during a run, but what stays of the welcome screen
+        // is: the play screen goes on top, so that its pause panel dims everything.
+        gamePlay.Transform.SetAsLastSibling();
 
         game.gamePlayPanel = gamePlay;
         game.welcomeScreenPanel = welcome;

@@ -91,11 +91,14 @@ public static class UiFactory
         return button;
     }
 
-    /// <summary>A full-screen panel that blocks the pointer behind it, with a framed box in the middle.</summary>
-    public static SceneObject Overlay(SceneObject parent, string name, Vector2 boxSize, out SceneObject box)
+    /// <summary>
+    /// A full-screen panel that blocks the pointer behind it, with a framed box in the middle; dimmed,
+    /// its backdrop darkens what is behind as the fade behind the settings panel does.
+    /// </summary>
+    public static SceneObject Overlay(SceneObject parent, string name, Vector2 boxSize, out SceneObject box, bool dim = false)
     {
         var obj = Fill(parent, name);
-        AddImage(obj, "white", Color.Clear);
+        AddImage(obj, "white", dim ? Color.Black.WithAlpha(SceneAnimations.FadeAlpha) : Color.Clear);
         box = Group(obj, name + "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, boxSize);
         AddImage(box, "panel", null, true, 60f);
         return obj;

@@ -39,6 +39,39 @@ public class EventSystemTests
         Assert.False(ui.Scene.Ui.IsPointOverUi(new Vector2(10f, 10f)));
     }
 
+    [Theory]
+    [InlineData("full screen", true)]
+    [InlineData("full screen, clear", true)]
+    [InlineData("full screen, not a raycast target", false)]
+    [InlineData("full screen, hidden", false)]
+    [InlineData("almost full screen", false)]
+    [InlineData("two halves", false)]
+    public void TheScreenIsCoveredOnlyByOneShownTargetOverAllOfIt(string setup, bool covered)
+    {
+        var ui = new UiFixture();
+        // Elements sit at the centre of the screen, and at 1080x1920 a canvas unit is one pixel.
+        var screen = new Vector2(1080f, 1920f);
+        switch (setup)
+        {
+            case "almost full screen":
+                ui.Element("panel", null, Vector2.Zero, screen - new Vector2(4f, 4f));
+                break;
+            case "two halves":
+                ui.Element("left", null, new Vector2(-270f, 0f), new Vector2(540f, 1920f));
+                ui.Element("right", null, new Vector2(270f, 0f), new Vector2(540f, 1920f));
+                break;
+            default:
+                var image = ui.Element("panel", null, Vector2.Zero, screen).GetComponent<Image>()!;
+                image.Color = setup.Contains("clear", StringComparison.Ordinal) ? Color.Clear : image.Color;
+                image.RaycastTarget = !setup.Contains("not a raycast target", StringComparison.Ordinal);
+                image.SceneObject.SetActive(!setup.Contains("hidden", StringComparison.Ordinal));
+                break;
+        }
+        ui.Load();
+
+        Assert.Equal(covered, ui.Scene.Ui.IsScreenCovered());
+    }
+
     [Fact]
     public void HitsComeFrontToBack()
     {

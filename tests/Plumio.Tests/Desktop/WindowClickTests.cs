@@ -67,7 +67,73 @@ public sealed class WindowClickTests(WindowDisplay display, ITestOutputHelper ou
         throw Failure(program, $"the settings panel did not open after the click at ({x}, {y}) on window {window}; last shown: {string.Join(", ", last.Value.GetProperty("shown").EnumerateObject().Select(p => p.Name))}");
     }
 
+    [Fact]
+    public void Clicking_the_pause_button_twice_with_the_mouse_pauses_the_run_and_resumes_it()
+    {
+        if (display.Name is null)
+        {
+            output.WriteLine($"SKIPPED: {display.Problem}");
+            return;
+        }
+        if (!File.Exists("/usr/bin/xdotool") && !File.Exists("/usr/local/bin/xdotool"))
+        {
+            output.WriteLine("SKIPPED: no xdotool on this machine to click with; install xdotool to run it.");
+            return;
+        }
+        // The autopilot keeps the run going while the test clicks.
+        var script = new StringBuilder("wait 3.6\ntap\nautopilot on\nwait 0.2\ndump\n");
+        for (var i = 0; i < 1000; i++)
+        {
+            script.Append("frames 10\ndump\n");
+        }
+        var scriptPath = Path.Combine(_folder, "pause.txt");
+        File.WriteAllText(scriptPath, script.ToString());
+
+        using var program = ProgramWindow.Start(display.Name, "--script", scriptPath, "--data-dir", Path.Combine(_folder, "data"), "--mute");
+        var playing = program.NextDump(Patience) ?? throw Failure(program, "the window printed no dump");
+        var (left, top, width, height) = WindowAssert.Shown(playing, "pauseButton");
+        var window = FindWindow(display.Name, program.Id) ?? throw Failure(program, "no window of the program showed up on the display");
+        var x = ((int)(left + (width / 2f))).ToString(CultureInfo.InvariantCulture);
+        var y = ((int)(top + (height / 2f))).ToString(CultureInfo.InvariantCulture);
+
+        Click(display.Name, window, x, y);
+        var paused = WaitForDump(program, d => IsPaused(d)) ?? throw Failure(program, $"the first click at ({x}, {y}) did not pause the run");
+        Assert.True(paused.GetProperty("shown").TryGetProperty("pausePanel", out _));
+
+        // The pause panel lies under the button: the second click reaches it and resumes.
+        Click(display.Name, window, x, y);
+        var resumed = WaitForDump(program, d => !IsPaused(d)) ?? throw Failure(program, $"the second click at ({x}, {y}) did not resume the run");
+        Assert.False(resumed.GetProperty("shown").TryGetProperty("pausePanel", out _));
+        var next = WaitForDump(program, _ => true) ?? throw Failure(program, "the window stopped printing dumps");
+        // Ten frames of a scripted window are ten sixtieths of game time at a time scale of 1.
+        Assert.Equal(10.0 / 60.0, next.GetProperty("time").GetDouble() - resumed.GetProperty("time").GetDouble(), 3);
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static bool IsPaused(JsonElement dump) =>
+        dump.GetProperty("state").GetProperty("GameStateManager").GetProperty("pauseGame").GetBoolean();
+
+    private static JsonElement? WaitForDump(ProgramWindow program, Func<JsonElement, bool> wanted)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < deadline && program.NextDump(deadline - DateTime.UtcNow) is { } dump)
+        {
+            if (wanted(dump))
+            {
+                return dump;
+            }
+        }
+        return null;
+    }
+
+    private static void Click(string displayName, string window, string x, string y)
+    {
+        Assert.Equal(0, XDoTool(displayName, "mousemove", "--window", window, x, y, "mousedown", "1").Code);
+        // A press and release in the same instant can fall between two frames; a player's click is longer.
+        Thread.Sleep(100);
+        Assert.Equal(0, XDoTool(displayName, "mouseup", "1").Code);
+    }
 
     /// <summary>The program's mapped window, looked for until it appears.</summary>
     private static string? FindWindow(string displayName, int processId)

@@ -91,6 +91,26 @@ public class ScriptedRunTests
     }
 
     [Fact]
+    public void A_pause_line_during_a_run_opens_the_pause_panel_and_resume_leaves_it_open()
+    {
+        using var run = new HeadlessFixture();
+
+        var code = run.Play("wait 3.6\ntap\nwait 0.3\npause\ndump\nresume\nwait 1\ndump\n");
+
+        Assert.Equal(ExitCodes.Ok, code);
+        var dumps = run.Dumps.Select(d => JsonDocument.Parse(d).RootElement).ToArray();
+        foreach (var dump in dumps)
+        {
+            Assert.True(dump.GetProperty("shown").TryGetProperty("pausePanel", out _));
+            Assert.True(dump.GetProperty("state").GetProperty("GameStateManager").GetProperty("pauseGame").GetBoolean());
+        }
+        var birds = dumps.Select(d => d.GetProperty("state").GetProperty("PlayerTapControl")).ToArray();
+        // Nothing moves while paused, however long the player stays away.
+        Assert.Equal(birds[0].GetProperty("currPosLimited").GetRawText(), birds[1].GetProperty("currPosLimited").GetRawText());
+        Assert.Equal("[0,0,0,1]", birds[0].GetProperty("initialRotation").GetRawText());
+    }
+
+    [Fact]
     public void When_the_game_quits_by_itself_the_run_ends_with_a_last_dump()
     {
         using var run = new HeadlessFixture();
