@@ -36,6 +36,10 @@ public sealed class Scene
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly List<Camera> _cameras = [];
     private readonly HookErrorLog _hookErrors;
+
+    // The objects of every destroy under way, as a stack: a destroy hook may destroy more, and each
+    // destroy owns the slice it pushed until it completes.
+    private readonly List<SceneObject> _dying = [];
     private ScenePhase _phase = ScenePhase.Idle;
 
     public Scene(SceneOptions? options = null)
@@ -235,7 +239,11 @@ public sealed class Scene
         return null;
     }
 
-    /// <summary>Destroys the object and its children at the end of this frame.</summary>
+    /// <summary>
+    /// Destroys the object and its children at the end of this frame. Their destroy hooks may change
+    /// the scene freely: what they attach to a dying object dies with it (without hooks if it never
+    /// lived), what they move out of the dying tree is destroyed all the same.
+    /// </summary>
     public void Destroy(SceneObject target)
     {
         if (target.IsDestroyed || target.DestroyQueued)
@@ -392,11 +400,14 @@ public sealed class Scene
         {
             return;
         }
-        _phase = ScenePhase.Idle;
+        // Every root is queued before any destroy hook runs, so hooks that destroy other roots cannot
+        // pull the list from under this loop.
+        _phase = ScenePhase.Notifying;
         for (var i = _roots.Count - 1; i >= 0; i--)
         {
             Destroy(_roots[i]);
         }
+        _phase = ScenePhase.Idle;
         ProcessDestroys();
         _hookErrors.Flush(Clock.UnscaledTime);
         IsShutDown = true;
@@ -575,33 +586,65 @@ public sealed class Scene
         _behaviours.RemoveAll(static b => b.IsDestroyed);
     }
 
+    /// <summary>
+    /// Destroys <paramref name="obj"/> and its subtree as it stands now. The hooks run over that
+    /// snapshot, so whatever they do to the hierarchy cannot skip or repeat anyone; whatever they
+    /// attach to a dying object (a component, a child, a live object moved in) dies with it, and
+    /// whatever they move out of the tree, or the dying object itself, still leaves the scene.
+    /// </summary>
     private void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed)
         {
             return;
         }
-        var parent = obj.Transform.Parent;
-        // Marking the subtree first makes the refresh deliver OnDisabled to all of it, parents first.
-        MarkDestroyedRecursive(obj.Transform);
-        obj.RefreshActive();
-        NotifyDestroyed(obj.Transform);
-        if (parent is not null)
+        var start = _dying.Count;
+        CollectDying(obj);
+        var end = _dying.Count;
+        // Parents first, as a deactivation would deliver it.
+        for (var i = start; i < end; i++)
         {
-            parent.RemoveChild(obj.Transform);
+            _dying[i].StopLiving();
         }
-        else
+        for (var i = start; i < end; i++)
         {
-            _roots.Remove(obj);
+            NotifyDestroyed(_dying[i]);
+        }
+        for (var i = start; i < end; i++)
+        {
+            DestroyJoinedChildren(_dying[i]);
+        }
+        for (var i = start; i < end; i++)
+        {
+            LeaveLiveHierarchy(_dying[i]);
+        }
+        _dying.RemoveRange(start, end - start);
+    }
+
+    /// <summary>Marks the subtree destroyed and pushes it, parents first; an already destroyed branch belongs to its own destroy.</summary>
+    private void CollectDying(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        obj.MarkDestroyed();
+        _dying.Add(obj);
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectDying(children[i].SceneObject);
         }
     }
 
-    private void NotifyDestroyed(Transform transform)
+    private void NotifyDestroyed(SceneObject obj)
     {
-        var obj = transform.SceneObject;
-        foreach (var component in obj.Components)
+        // Components are only ever appended, and one added by a hook here is born destroyed and never
+        // awoken, so walking by index sees each awoken behaviour exactly once.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Behaviour b)
+            if (components[i] is Behaviour b)
             {
                 DelayedCalls.CancelAll(b);
                 Sequences.StopAll(b);
@@ -611,18 +654,34 @@ public sealed class Scene
                 }
             }
         }
-        foreach (var child in transform.ChildList)
+    }
+
+    private void DestroyJoinedChildren(SceneObject obj)
+    {
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            NotifyDestroyed(child);
+            var joined = children[i].SceneObject;
+            if (!joined.IsDestroyed)
+            {
+                DestroyNow(joined);
+                // Its hooks may have changed this list again.
+                i = -1;
+            }
         }
     }
 
-    private static void MarkDestroyedRecursive(Transform transform)
+    /// <summary>Takes a dead object off a live parent or the roots; under a dead parent it is already gone with it.</summary>
+    private void LeaveLiveHierarchy(SceneObject obj)
     {
-        transform.SceneObject.MarkDestroyed();
-        foreach (var child in transform.ChildList)
+        var parent = obj.Transform.Parent;
+        if (parent is null)
         {
-            MarkDestroyedRecursive(child);
+            _roots.Remove(obj);
+        }
+        else if (!parent.SceneObject.IsDestroyed)
+        {
+            parent.RemoveChild(obj.Transform);
         }
     }
 
@@ -643,6 +702,21 @@ public sealed class Scene
     }
 
     private void ForEachLiveBehaviour(Action<Behaviour> hook, string name)
+    {
+        // Destroys asked for by these hooks wait until all of them have run, as they do within a frame.
+        _phase = ScenePhase.Notifying;
+        try
+        {
+            CallOnLiveBehaviours(hook, name);
+        }
+        finally
+        {
+            _phase = ScenePhase.Idle;
+        }
+        ProcessDestroys();
+    }
+
+    private void CallOnLiveBehaviours(Action<Behaviour> hook, string name)
     {
         var count = _behaviours.Count;
         for (var i = 0; i < count; i++)

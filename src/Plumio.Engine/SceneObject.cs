@@ -54,11 +54,24 @@ public sealed class SceneObject
         RefreshActive();
     }
 
-    /// <summary>Attaches a component; on a live object it comes to life at once (creation, enabling).</summary>
+    /// <summary>
+    /// Attaches a component; on a live object it comes to life at once (creation, enabling). On an
+    /// object already destroyed (from one of its destroy hooks) it is born destroyed and no hook of
+    /// it runs; on an object whose destroy is queued it dies with the object.
+    /// </summary>
     public T AddComponent<T>(T component) where T : Component
     {
         component.Attach(this);
         _components.Add(component);
+        if (IsDestroyed)
+        {
+            component.IsDestroyed = true;
+            return component;
+        }
+        if (DestroyQueued && component is Behaviour behaviour)
+        {
+            behaviour.DestroyQueued = true;
+        }
         if (IsLive)
         {
             Scene!.ComponentAdded(component);
@@ -167,7 +180,9 @@ public sealed class SceneObject
     internal void RefreshActive()
     {
         _activeInHierarchy = _activeSelf && (Transform.Parent?.SceneObject._activeInHierarchy ?? true);
-        var live = _activeInHierarchy && !IsDestroyed && Scene is { IsLoaded: true };
+        // Nothing comes to life under a dead parent: it only waits there to be destroyed with it.
+        var parent = Transform.Parent?.SceneObject;
+        var live = _activeInHierarchy && !IsDestroyed && Scene is { IsLoaded: true } && (parent is null || (parent.IsLive && !parent.IsDestroyed));
         if (live != IsLive)
         {
             IsLive = live;
@@ -185,6 +200,16 @@ public sealed class SceneObject
         for (var i = 0; i < children.Count; i++)
         {
             children[i].SceneObject.RefreshActive();
+        }
+    }
+
+    /// <summary>Ends the live state of this object alone (its destroy walks the subtree itself).</summary>
+    internal void StopLiving()
+    {
+        if (IsLive)
+        {
+            IsLive = false;
+            Scene?.ObjectStoppedLive(this);
         }
     }
 

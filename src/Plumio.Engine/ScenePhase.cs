@@ -9,4 +9,7 @@ internal enum ScenePhase
     Frame,
     Sequences,
     AfterFrame,
+
+    /// <summary>Hooks called between frames (app pause, quit); destroys wait until they have run.</summary>
+    Notifying,
 }

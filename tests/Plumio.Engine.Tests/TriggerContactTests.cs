@@ -237,4 +237,46 @@ public sealed class TriggerContactTests
             ["frame 2: Bird.OnTriggerContact(Pipe)", "frame 2: Pipe.OnTriggerContact(Bird)", "frame 2: Pipe.OnTriggerContact(Wing)"],
             Contacts());
     }
+
+    [Fact]
+    public void Scenes_stepping_on_two_threads_number_and_report_contacts_exactly_as_one_alone()
+    {
+        static (string[] Contacts, int[] Ids) Run()
+        {
+            var journal = new Journal();
+            var scene = TestScenes.Create();
+            var bird = TestScenes.AddRecorder(scene, journal, "Bird");
+            bird.RecordSteps = false;
+            bird.SceneObject.AddComponent(new CircleCollider2D { Radius = 0.3f });
+            bird.SceneObject.AddComponent(new Rigidbody2D { IsKinematic = true });
+            var pipes = new List<Collider> { bird.SceneObject.GetComponent<Collider>()! };
+            for (var i = 0; i < 20; i++)
+            {
+                var pipe = TestScenes.AddRecorder(scene, journal, $"Pipe{i}");
+                pipe.RecordSteps = false;
+                pipe.Transform.Position = new Vector3(i * 0.5f, (i % 3) - 1f, 0f);
+                pipes.Add(pipe.SceneObject.AddComponent(new BoxCollider2D()));
+            }
+            for (var frame = 0; frame < 200; frame++)
+            {
+                bird.Transform.Position = new Vector3(frame * 0.05f, MathF.Sin(frame * 0.1f), 0f);
+                // A pooled pipe leaves and comes back, taking a fresh id each time.
+                pipes[1 + (frame % 20)].SceneObject.SetActive(frame % 7 != 0);
+                scene.Step(0.02f);
+            }
+            return (journal.Lines.ToArray(), pipes.Select(p => p.Id).ToArray());
+        }
+
+        var alone = Run();
+        for (var round = 0; round < 5; round++)
+        {
+            var runs = new (string[] Contacts, int[] Ids)[2];
+            Parallel.For(0, 2, i => runs[i] = Run());
+            foreach (var run in runs)
+            {
+                Assert.Equal(alone.Contacts, run.Contacts);
+                Assert.Equal(alone.Ids, run.Ids);
+            }
+        }
+    }
 }

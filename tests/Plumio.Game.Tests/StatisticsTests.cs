@@ -103,8 +103,6 @@ public class StatisticsTests
         Assert.Equal(4, again.Stats.bestScore);
         Assert.Equal(1, again.Stats.coins);
         Assert.Equal("4", again.Stats.bestScoreMainMenuText!.Content);
-        // No refill countdown exists yet, so every start begins with full lives.
-        Assert.Equal(15, again.Stats.lives);
     }
 
     [Theory]

@@ -10,17 +10,16 @@ namespace Plumio.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int _nextId;
-
     /// <summary>Centre of the shape relative to the object, in the object's own (scaled) space.</summary>
     public Vector2 Offset { get; set; }
 
     /// <summary>
-    /// Names the collider in the physics world's pair keys. A collider takes a fresh id whenever it
-    /// joins the world or changes body, so a pair interrupted and restored between two steps (a pooled
-    /// object deactivated and reactivated in one frame) reads as a new contact.
+    /// Names the collider in the physics world's pair keys. A collider takes a fresh id from its
+    /// scene's world whenever it joins the world or changes body, so a pair interrupted and restored
+    /// between two steps (a pooled object deactivated and reactivated in one frame) reads as a new
+    /// contact, and a scene numbers its colliders the same whatever other scenes do.
     /// </summary>
-    internal int Id { get; private set; } = Interlocked.Increment(ref _nextId);
+    internal int Id { get; set; }
 
     /// <summary>When the collider joined the world: contacts are reported in this order.</summary>
     internal long JoinOrder { get; set; }
@@ -42,8 +41,6 @@ public abstract class Collider : Component
             return Center(position, sin, cos, scale);
         }
     }
-
-    internal void Renumber() => Id = Interlocked.Increment(ref _nextId);
 
     internal override void SetLive(bool live)
     {

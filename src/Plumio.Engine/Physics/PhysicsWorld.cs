@@ -20,6 +20,7 @@ internal sealed class PhysicsWorld(Scene scene)
     private HashSet<long> _overlapping = [];
     private HashSet<long> _previous = [];
     private long _nextJoinOrder;
+    private int _nextId;
 
     public int ColliderCount => _moving.Count + _static.Count;
 
@@ -30,7 +31,7 @@ internal sealed class PhysicsWorld(Scene scene)
             return;
         }
         collider.Registered = true;
-        collider.Renumber();
+        Renumber(collider);
         collider.JoinOrder = _nextJoinOrder++;
         collider.Body = FindBody(collider.SceneObject);
         (collider.Body is null ? _static : _moving).Add(collider);
@@ -230,7 +231,7 @@ internal sealed class PhysicsWorld(Scene scene)
                 continue;
             }
             collider.Body = body;
-            collider.Renumber();
+            Renumber(collider);
             if ((body is null) != (from == _static))
             {
                 from.RemoveAt(i);
@@ -238,6 +239,10 @@ internal sealed class PhysicsWorld(Scene scene)
             }
         }
     }
+
+    // Ids are the world's own, so a scene's numbering never depends on what other scenes (or
+    // threads) do. A collider is renumbered once per join; an int outlasts any session.
+    private void Renumber(Collider collider) => collider.Id = unchecked(++_nextId);
 
     private Rigidbody2D? FindBody(SceneObject obj)
     {

@@ -121,7 +121,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         base.Initialize();
         if (!_settings.Mute)
         {
-            _audio = MonoGameAudioOutput.TryOpen(_session.Log.Warning);
+            _audio = MonoGameAudioOutput.TryOpen(_session.Log);
         }
         else
         {

@@ -24,6 +24,10 @@ internal class Recorder : Behaviour
 
     public Action<Recorder>? OnCreateAction { get; set; }
 
+    public Action<Recorder>? OnDestroyedAction { get; set; }
+
+    public Action<Recorder>? OnAppPauseAction { get; set; }
+
     public int FrameCalls { get; private set; }
 
     public int Contacts { get; private set; }
@@ -80,11 +84,19 @@ internal class Recorder : Behaviour
         Write($"OnTriggerContact({other.Name})");
     }
 
-    protected internal override void OnAppPause() => Write("OnAppPause");
+    protected internal override void OnAppPause()
+    {
+        Write("OnAppPause");
+        OnAppPauseAction?.Invoke(this);
+    }
 
     protected internal override void OnAppResume() => Write("OnAppResume");
 
     protected internal override void OnDisabled() => Write("OnDisabled");
 
-    protected internal override void OnDestroyed() => Write("OnDestroyed");
+    protected internal override void OnDestroyed()
+    {
+        Write("OnDestroyed");
+        OnDestroyedAction?.Invoke(this);
+    }
 }

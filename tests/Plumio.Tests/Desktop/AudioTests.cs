@@ -1,6 +1,8 @@
+using Microsoft.Xna.Framework.Audio;
 using Plumio.Desktop.Audio;
 using Plumio.Engine;
 using Plumio.Engine.Audio;
+using Plumio.Engine.Diagnostics;
 
 namespace Plumio.Tests.Desktop;
 
@@ -18,6 +20,37 @@ public class AudioTests
     {
         _scene.Audio.Output = _output;
         _scene.Load();
+    }
+
+    [Fact]
+    public void Only_a_lost_device_silences_the_output_and_says_so_once()
+    {
+        var log = new DiagnosticLog();
+        var output = new MonoGameAudioOutput(log);
+
+        // A fault of the output's own code is an error with its trace, and sound stays on.
+        output.Absorb(new InvalidOperationException("voice used after it was returned"), "playing a sound");
+        output.Absorb(new ObjectDisposedException("SoundEffectInstance"), "playing a sound");
+        // A full device drops sounds; that is said once and sound stays on.
+        output.Absorb(new InstancePlayLimitException(), "playing a sound");
+        output.Absorb(new InstancePlayLimitException(), "playing a sound");
+        Assert.False(output.IsSilenced);
+        var lines = log.Drain();
+        Assert.Equal(3, lines.Count);
+        Assert.StartsWith("error: sound output failed while playing a sound, sound stays on: System.InvalidOperationException", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("error: ", lines[1], StringComparison.Ordinal);
+        Assert.StartsWith("warning: the sound device has no free voice", lines[2], StringComparison.Ordinal);
+
+        output.Absorb(new NoAudioHardwareException("OpenAL device could not be initialized."), "playing a sound");
+        output.Absorb(new NoAudioHardwareException("OpenAL device could not be initialized."), "stopping a sound");
+        Assert.True(output.IsSilenced);
+        Assert.Equal(["warning: the sound device failed (NoAudioHardwareException: OpenAL device could not be initialized.); playing on without sound"], log.Drain());
+
+        // Silenced, the output no longer touches the device at all.
+        output.Play(AddSource(), Theme, 1f, loop: true);
+        output.PlayOneShot(AddSource(), Blip, 1f);
+        Assert.Equal(0, output.SoundingVoices);
+        Assert.Empty(log.Drain());
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Audio;
 using Plumio.Engine.Audio;
+using Plumio.Engine.Diagnostics;
 
 namespace Plumio.Desktop.Audio;
 
@@ -7,8 +8,9 @@ namespace Plumio.Desktop.Audio;
 /// Plays the audio model's voices through MonoGame: one sound effect per clip (made the first time the
 /// clip plays, see <see cref="VoiceGain"/> for the levels), one instance per source for its main voice,
 /// and pooled instances for one-shots. At most <see cref="MaxVoices"/> sound at once; past that the
-/// oldest one-shot makes room. A device error is logged once and the output goes quiet; the game
-/// itself never sees it.
+/// oldest one-shot makes room. The game itself never sees an error of the output: a lost device is
+/// logged once and the output goes quiet for the session; running out of the device's voices drops
+/// that one sound; anything else is a fault of this code, logged as an error with sound left on.
 /// </summary>
 public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 {
@@ -17,14 +19,18 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, SoundEffectInstance> _main = new(ReferenceEqualityComparer.Instance);
     private readonly List<OneShot> _oneShots = new(MaxVoices);
-    private readonly Action<string> _log;
+    private readonly DiagnosticLog _log;
     private bool _failed;
     private bool _paused;
+    private bool _voiceLimitLogged;
 
-    private MonoGameAudioOutput(Action<string> log)
+    internal MonoGameAudioOutput(DiagnosticLog log)
     {
         _log = log;
     }
+
+    /// <summary>Whether the device failed and the output plays nothing more this session.</summary>
+    public bool IsSilenced => _failed;
 
     /// <summary>Voices sounding now (main voices and one-shots not yet finished).</summary>
     public int SoundingVoices
@@ -40,7 +46,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     /// Opens the sound device, or returns null after logging one line when there is none (no sound
     /// card, no audio server): the game then plays on silently.
     /// </summary>
-    public static MonoGameAudioOutput? TryOpen(Action<string> log)
+    public static MonoGameAudioOutput? TryOpen(DiagnosticLog log)
     {
         try
         {
@@ -48,9 +54,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
             return new MonoGameAudioOutput(log);
         }
-        catch (Exception e) when (IsDeviceError(e) || e is DllNotFoundException or TypeInitializationException)
+        catch (Exception e) when (IsDeviceFailure(e))
         {
-            log($"no sound device ({e.GetType().Name}: {e.Message}); playing without sound");
+            log.Warning($"no sound device ({e.GetType().Name}: {e.Message}); playing without sound");
             return null;
         }
     }
@@ -77,9 +83,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             }
             _main[source] = voice;
         }
-        catch (Exception e) when (IsDeviceError(e))
+        catch (Exception e)
         {
-            Fail(e);
+            Absorb(e, "playing a sound");
         }
     }
 
@@ -93,9 +99,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         {
             voice.Volume = VoiceGain.ToVoiceVolume(volume);
         }
-        catch (Exception e) when (IsDeviceError(e))
+        catch (Exception e)
         {
-            Fail(e);
+            Absorb(e, "setting a volume");
         }
     }
 
@@ -119,9 +125,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             }
             _oneShots.Add(new OneShot(source, voice, voices));
         }
-        catch (Exception e) when (IsDeviceError(e))
+        catch (Exception e)
         {
-            Fail(e);
+            Absorb(e, "playing a sound");
         }
     }
 
@@ -131,9 +137,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         {
             StopMainVoice(source);
         }
-        catch (Exception e) when (IsDeviceError(e))
+        catch (Exception e)
         {
-            Fail(e);
+            Absorb(e, "stopping a sound");
         }
     }
 
@@ -150,9 +156,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
                 }
             }
         }
-        catch (Exception e) when (IsDeviceError(e))
+        catch (Exception e)
         {
-            Fail(e);
+            Absorb(e, "stopping a sound");
         }
     }
 
@@ -192,8 +198,35 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         _clips.Clear();
     }
 
-    private static bool IsDeviceError(Exception e) =>
-        e is NoAudioHardwareException or InstancePlayLimitException or InvalidOperationException or ObjectDisposedException;
+    /// <summary>
+    /// The device or its library is gone. MonoGame's OpenAL backend reports that only as
+    /// <see cref="NoAudioHardwareException"/> (its error checks on each OpenAL call are compiled out of
+    /// release builds), and a missing or broken native library fails to load or initialise.
+    /// </summary>
+    private static bool IsDeviceFailure(Exception e) =>
+        e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException;
+
+    /// <summary>Keeps an error of the output from the game, deciding whether sound can go on.</summary>
+    internal void Absorb(Exception e, string doing)
+    {
+        if (IsDeviceFailure(e))
+        {
+            Fail(e);
+        }
+        else if (e is InstancePlayLimitException)
+        {
+            // Every voice of the device is busy: this sound is dropped, the next may play.
+            if (!_voiceLimitLogged)
+            {
+                _voiceLimitLogged = true;
+                _log.Warning("the sound device has no free voice; sounds are dropped while it is full");
+            }
+        }
+        else
+        {
+            _log.Error($"sound output failed while {doing}, sound stays on: {e}");
+        }
+    }
 
     private ClipVoices VoicesFor(AudioClip clip)
     {
@@ -260,9 +293,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
                 Hold(o.Voice, paused);
             }
         }
-        catch (Exception e) when (IsDeviceError(e))
+        catch (Exception e)
         {
-            Fail(e);
+            Absorb(e, "pausing or resuming");
         }
     }
 
@@ -285,7 +318,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             return;
         }
         _failed = true;
-        _log($"the sound device failed ({e.GetType().Name}: {e.Message}); playing on without sound");
+        _log.Warning($"the sound device failed ({e.GetType().Name}: {e.Message}); playing on without sound");
     }
 
     private sealed class ClipVoices(SoundEffect effect)
