@@ -48,7 +48,11 @@ public static class DesktopHost
                 return ExitCodes.Failure;
             }
             var scales = ArtLoader.ScalesFor(session.Scene, settings.Width, settings.Height);
-            var firstAtlas = Task.Run(() => art.Load(scales));
+            var firstAtlas = Task.Run(() =>
+            {
+                art.CleanCache();
+                return art.Load(scales);
+            });
 
             TextRenderer text;
             try

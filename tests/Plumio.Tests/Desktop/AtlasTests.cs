@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Plumio.Desktop.Art;
+using Plumio.Tests.Support;
 
 namespace Plumio.Tests.Desktop;
 
@@ -106,6 +108,60 @@ public class AtlasTests
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_start_removes_the_temporary_files_of_unfinished_saves_but_none_a_writer_may_still_be_at()
+    {
+        using var folder = new TempDataFolder();
+        using var running = Process.Start("sleep", "60");
+        int gone;
+        using (var ended = Process.Start("true"))
+        {
+            ended.WaitForExit();
+            gone = ended.Id;
+        }
+        var rows = new (string Name, bool Old, bool Locked, bool Removed)[]
+        {
+            ($"atlas-{1:x24}.bin.{gone}.tmp", false, false, true),          // a save killed midway
+            ($"atlas-{2:x24}.bin.{running.Id}.tmp", true, false, true),     // its writer's id taken by another process since
+            ($"atlas-{3:x24}.bin.{running.Id}.tmp", false, false, false),   // a writer between closing and renaming
+            ($"atlas-{4:x24}.bin.{gone}.tmp", false, true, false),          // a writer whose id this process cannot see
+            ($"atlas-{5:x24}.bin.{running.Id}.tmp", true, true, false),     // a writer held up for minutes
+            ($"atlas-{6:x24}.bin", true, false, false),                     // the cache itself
+            ($"atlas-{7:x24}.bin.x{gone}.tmp", true, false, false),         // not a name the cache writes
+            ("prefs.json.tmp", true, false, false),
+        };
+        var held = new List<FileStream>();
+        try
+        {
+            foreach (var row in rows)
+            {
+                var path = folder.File(row.Name);
+                File.WriteAllText(path, "half an atlas");
+                if (row.Old)
+                {
+                    File.SetLastWriteTimeUtc(path, DateTime.UtcNow - AtlasCache.StaleAfter - TimeSpan.FromMinutes(1));
+                }
+                if (row.Locked)
+                {
+                    held.Add(new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.None));
+                }
+            }
+
+            var removed = new AtlasCache(folder.Path).RemoveStaleTemporaryFiles();
+
+            Assert.Equal(rows.Where(r => r.Removed).Select(r => r.Name).Order(), removed.Select(Path.GetFileName).Order());
+            foreach (var row in rows)
+            {
+                Assert.True(File.Exists(folder.File(row.Name)) != row.Removed, $"{row.Name} was {(row.Removed ? "kept" : "removed")}");
+            }
+        }
+        finally
+        {
+            held.ForEach(f => f.Dispose());
+            running.Kill();
         }
     }
 

@@ -38,13 +38,10 @@ public class FontTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_game_font_covers_accented_latin_and_cyrillic_and_non_fonts_are_told_apart()
     {
-        if (!File.Exists(DejaVuBold))
-        {
-            return;
-        }
+        Prerequisite.Require(File.Exists(DejaVuBold), $"no {DejaVuBold} on this machine; install fonts-dejavu-core to run it");
         var data = File.ReadAllBytes(DejaVuBold);
         Assert.Equal("", GlyphCoverage.Missing(data, FontLocator.RequiredGlyphs));
         Assert.Equal("", GlyphCoverage.Missing(data, "ÉÑÍÌÂÀ ПОЖАЛУЙСТА"));

@@ -5,14 +5,12 @@ using Plumio.Game.Scenes;
 using Plumio.Headless;
 using Plumio.Hosting;
 using Plumio.Scripting;
-using Plumio.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Plumio.Tests.Desktop;
 
 /// <summary>The UI gallery (<c>--gallery</c>): its controls work, and the window draws them as laid out.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class GalleryTests(WindowDisplay display, ITestOutputHelper output) : IDisposable
+public sealed class GalleryTests(WindowDisplay display) : IDisposable
 {
     private const uint Background = 0x1E2238;
     private const uint EntryBlue = 0x2FA8E8;
@@ -20,7 +18,7 @@ public sealed class GalleryTests(WindowDisplay display, ITestOutputHelper output
     // The same orange at 30 % over the panel's cream.
     private const uint FaintOrange = 0xFFD49F;
 
-    private readonly TempDataFolder _folder = new();
+    private readonly ShotFolder _folder = new("plumio-gallery-");
 
     [Fact]
     public void The_gallery_button_counts_clicks_the_toggle_swaps_its_picture_and_the_scroll_view_snaps_an_entry_to_the_middle()
@@ -68,38 +66,37 @@ public sealed class GalleryTests(WindowDisplay display, ITestOutputHelper output
         Assert.True(centred == 1, "no entry came to rest in the middle of the scroll view");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_window_draws_the_filled_image_to_its_fill_and_clips_the_scroll_view_to_its_viewport()
     {
-        if (display.Name is null)
+        var displayName = display.Require();
+        _folder.Check(() =>
         {
-            output.WriteLine($"SKIPPED: {display.Problem}");
-            return;
-        }
-        var script = _folder.File("gallery.txt");
-        File.WriteAllText(script, "frames 5\nshot gallery.png\ndump\n");
+            var script = _folder.File("gallery.txt");
+            File.WriteAllText(script, "frames 5\nshot gallery.png\ndump\n");
 
-        using var program = ProgramWindow.Start(display.Name, "--gallery", "--script", script, "--data-dir", _folder.File("data"), "--mute");
-        var (code, dumps) = program.WaitForExit(TimeSpan.FromSeconds(120));
-        Assert.True(code == 0, $"exit code {code}\n{program.Error}");
-        var dump = Assert.Single(dumps);
-        var shot = PngFile.Load(_folder.File("gallery.png"));
+            using var program = ProgramWindow.Start(displayName, "--gallery", "--script", script, "--data-dir", _folder.File("data"), "--mute");
+            var (code, dumps) = program.WaitForExit(TimeSpan.FromSeconds(120));
+            Assert.True(code == 0, $"exit code {code}\n{program.Error}");
+            var dump = Assert.Single(dumps);
+            var shot = PngFile.Load(_folder.File("gallery.png"));
 
-        var (fillLeft, fillTop, fillWidth, fillHeight) = WindowAssert.Shown(dump, "galleryFill");
-        var fillRow = (int)(fillTop + (fillHeight / 2f));
-        WindowAssert.Color(shot, (int)(fillLeft + (0.55f * fillWidth)), fillRow, FillOrange, "the filled part of the image");
-        WindowAssert.Color(shot, (int)(fillLeft + (0.65f * fillWidth)), fillRow, FaintOrange, "past the fill, only the faint copy behind");
+            var (fillLeft, fillTop, fillWidth, fillHeight) = WindowAssert.Shown(dump, "galleryFill");
+            var fillRow = (int)(fillTop + (fillHeight / 2f));
+            WindowAssert.Color(shot, (int)(fillLeft + (0.55f * fillWidth)), fillRow, FillOrange, "the filled part of the image");
+            WindowAssert.Color(shot, (int)(fillLeft + (0.65f * fillWidth)), fillRow, FaintOrange, "past the fill, only the faint copy behind");
 
-        var (first, entryTop, entryWidth, entryHeight) = WindowAssert.Shown(dump, "galleryEntry1");
-        var entryRow = (int)(entryTop + (entryHeight / 2f));
-        WindowAssert.Color(shot, (int)(first + (0.25f * entryWidth)), entryRow, EntryBlue, "the first entry, inside the viewport");
-        // The fifth entry lies past the viewport's right edge and past the panel: clipped, the window's
-        // background shows there.
-        var (viewLeft, _, viewWidth, _) = WindowAssert.Shown(dump, "galleryScroll");
-        var (fifth, _, _, _) = WindowAssert.Shown(dump, "galleryEntry5");
-        var outside = shot.Width - 5;
-        Assert.True(fifth > viewLeft + viewWidth && fifth < outside && outside < fifth + entryWidth, "the layout moved: the fifth entry no longer reaches past the viewport at the window's edge");
-        WindowAssert.Color(shot, outside, entryRow, Background, "the fifth entry, scrolled out of the viewport");
+            var (first, entryTop, entryWidth, entryHeight) = WindowAssert.Shown(dump, "galleryEntry1");
+            var entryRow = (int)(entryTop + (entryHeight / 2f));
+            WindowAssert.Color(shot, (int)(first + (0.25f * entryWidth)), entryRow, EntryBlue, "the first entry, inside the viewport");
+            // The fifth entry lies past the viewport's right edge and past the panel: clipped, the window's
+            // background shows there.
+            var (viewLeft, _, viewWidth, _) = WindowAssert.Shown(dump, "galleryScroll");
+            var (fifth, _, _, _) = WindowAssert.Shown(dump, "galleryEntry5");
+            var outside = shot.Width - 5;
+            Assert.True(fifth > viewLeft + viewWidth && fifth < outside && outside < fifth + entryWidth, "the layout moved: the fifth entry no longer reaches past the viewport at the window's edge");
+            WindowAssert.Color(shot, outside, entryRow, Background, "the fifth entry, scrolled out of the viewport");
+        });
     }
 
     public void Dispose() => _folder.Dispose();

@@ -126,6 +126,14 @@ internal sealed class ProgramWindow : IDisposable
         _lines.Dispose();
     }
 
+    /// <summary>Kills the program at once (SIGKILL), as a crash or a power cut would stop it, and waits for it to end.</summary>
+    public void KillNow()
+    {
+        // Only the program itself: walking its process tree first would cost the moment the kill is aimed at.
+        _process.Kill();
+        _process.WaitForExit(10_000);
+    }
+
     private void Kill()
     {
         try

@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics;
 
 namespace Plumio.Tests.Desktop;
@@ -5,7 +6,7 @@ namespace Plumio.Tests.Desktop;
 /// <summary>
 /// An X display for the window tests. A private Xvfb when the machine has one, so the tests neither
 /// move the mouse on a developer's desktop nor see other windows over their own; otherwise the display
-/// in DISPLAY; otherwise none, and the tests say they were skipped.
+/// in DISPLAY; otherwise none, and the tests report themselves skipped (see <see cref="Prerequisite"/>).
 /// </summary>
 public sealed class WindowDisplay : IDisposable
 {
@@ -34,6 +35,13 @@ public sealed class WindowDisplay : IDisposable
     /// <summary>Why there is no display.</summary>
     public string? Problem { get; }
 
+    /// <summary>The display's name; without one the test is skipped, or fails where a display is required.</summary>
+    public string Require()
+    {
+        Prerequisite.Require(Name is not null, Problem ?? "no display");
+        return Name!;
+    }
+
     public void Dispose()
     {
         if (_xvfb is null)
@@ -58,7 +66,16 @@ public sealed class WindowDisplay : IDisposable
         {
             start.ArgumentList.Add(a);
         }
-        var process = Process.Start(start)!;
+        Process process;
+        try
+        {
+            process = Process.Start(start)!;
+        }
+        catch (Win32Exception e)
+        {
+            problem = $"Xvfb did not start: {e.Message}";
+            return null;
+        }
         _ = process.StandardError.ReadToEndAsync();
         var line = process.StandardOutput.ReadLineAsync();
         if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, out var number))

@@ -20,68 +20,67 @@ public sealed class WindowTests(WindowDisplay display, ITestOutputHelper output)
     private const uint Soil = 0xD29A54;
     private const uint SoilBottom = 0xCD934E;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("plumio-window-").FullName;
+    private readonly ShotFolder _folder = new("plumio-window-");
 
-    [Fact]
+    [SkippableFact]
     public void The_window_shows_the_whole_first_frame_then_the_world_where_the_camera_puts_it_upright_and_sideways()
     {
-        if (display.Name is null)
+        var displayName = display.Require();
+        _folder.Check(() =>
         {
-            output.WriteLine($"SKIPPED: {display.Problem}");
-            return;
-        }
-        var script = Path.Combine(_folder, "shots.txt");
-        File.WriteAllText(script, """
-            frames 1
-            shot first.png
-            wait 3.6
-            shot tall.png
-            dump
-            resize 1280 720
-            wait 0.2
-            shot wide.png
-            dump
-            tap 1000 300
-            frames 20
-            shot flying.png
-            dump
-            """);
+            var script = _folder.File("shots.txt");
+            File.WriteAllText(script, """
+                frames 1
+                shot first.png
+                wait 3.6
+                shot tall.png
+                dump
+                resize 1280 720
+                wait 0.2
+                shot wide.png
+                dump
+                tap 1000 300
+                frames 20
+                shot flying.png
+                dump
+                """);
 
-        using var program = ProgramWindow.Start(display.Name, "--script", script, "--data-dir", Path.Combine(_folder, "data"), "--mute");
-        var (code, dumps) = program.WaitForExit(TimeSpan.FromSeconds(120));
-        output.WriteLine(program.Error);
-        Assert.True(code == 0, $"exit code {code}\n{program.Error}");
-        Assert.Equal(3, dumps.Count);
+            using var program = ProgramWindow.Start(displayName, "--script", script, "--data-dir", _folder.File("data"), "--mute");
+            var (code, dumps) = program.WaitForExit(TimeSpan.FromSeconds(120));
+            output.WriteLine(program.Error);
+            Assert.True(code == 0, $"exit code {code}\n{program.Error}");
+            Assert.Equal(3, dumps.Count);
 
-        // The splash fills the window from the very first frame, top half included.
-        var first = Load("first.png", 540, 960);
-        foreach (var y in new[] { 10, 300, 480, 700, 950 })
-        {
-            var (r, _, b) = first.GetPixel(20, y);
-            Assert.True(b > 150 && r < 120, $"row {y} of the first frame is #{r:X2}..{b:X2}, not the splash's blue");
-        }
+            // The splash fills the window from the very first frame, top half included.
+            var first = Load("first.png", 540, 960);
+            foreach (var y in new[] { 10, 300, 480, 700, 950 })
+            {
+                var (r, _, b) = first.GetPixel(20, y);
+                Assert.True(b > 150 && r < 120, $"row {y} of the first frame is #{r:X2}..{b:X2}, not the splash's blue");
+            }
 
-        // Upright: the camera's 10 units of height are 960 pixels, 96 a unit.
-        var tall = Load("tall.png", 540, 960);
-        AssertWorld(tall, dumps[0], 96f);
-        WindowAssert.BirdAt(tall, MainScene.BirdStart.X, MainScene.BirdStart.Y, 96f, "the waiting bird, upright");
+            // Upright: the camera's 10 units of height are 960 pixels, 96 a unit.
+            var tall = Load("tall.png", 540, 960);
+            AssertWorld(tall, dumps[0], 96f);
+            WindowAssert.BirdAt(tall, MainScene.BirdStart.X, MainScene.BirdStart.Y, 96f, "the waiting bird, upright");
 
-        // Sideways the height still holds 10 units, now 72 pixels a unit, and the sky runs wider.
-        var wide = Load("wide.png", 1280, 720);
-        AssertWorld(wide, dumps[1], 72f);
-        WindowAssert.Color(wide, 1260, 20, SkyTop, "the top of the sky at the right of a landscape window");
+            // Sideways the height still holds 10 units, now 72 pixels a unit, and the sky runs wider.
+            var wide = Load("wide.png", 1280, 720);
+            AssertWorld(wide, dumps[1], 72f);
+            WindowAssert.Color(wide, 1260, 20, SkyTop, "the top of the sky at the right of a landscape window");
 
-        // The menu's title covers the waiting bird sideways, so look for it in flight, where the game says it is.
-        var flying = Load("flying.png", 1280, 720);
-        var bird = dumps[2].GetProperty("state").GetProperty("PlayerTapControl").GetProperty("currPosLimited");
-        WindowAssert.BirdAt(flying, bird[0].GetSingle(), bird[1].GetSingle(), 72f, "the flying bird, sideways");
+            // The menu's title covers the waiting bird sideways, so look for it in flight, where the game says it is.
+            var flying = Load("flying.png", 1280, 720);
+            var bird = dumps[2].GetProperty("state").GetProperty("PlayerTapControl").GetProperty("currPosLimited");
+            WindowAssert.BirdAt(flying, bird[0].GetSingle(), bird[1].GetSingle(), 72f, "the flying bird, sideways");
+        });
     }
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private FrameImage Load(string name, int width, int height)
     {
-        var image = PngFile.Load(Path.Combine(_folder, name));
+        var image = PngFile.Load(_folder.File(name));
         Assert.Equal((width, height), (image.Width, image.Height));
         return image;
     }

@@ -40,6 +40,16 @@ public sealed class ArtLoader
         return new ArtScales(height / (2f * orthographicSize), ui).Rounded();
     }
 
+    /// <summary>Removes what copies of the game killed while saving art left in the cache; at start, before any save.</summary>
+    public void CleanCache()
+    {
+        var removed = _cache.RemoveStaleTemporaryFiles();
+        if (removed.Count > 0)
+        {
+            _log.Info($"removed {removed.Count} unfinished art cache file(s) left by a stopped copy of the game: {string.Join(", ", removed)}");
+        }
+    }
+
     /// <exception cref="ArtException">The art cannot be rasterized.</exception>
     public AtlasImage Load(ArtScales scales)
     {

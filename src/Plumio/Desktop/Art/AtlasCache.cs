@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
@@ -9,11 +11,17 @@ namespace Plumio.Desktop.Art;
 /// (<c>atlas-KEY.bin</c>, KEY from the art's content hash and the scales), so a second start at the
 /// same window size reads pixels instead of parsing SVG. A file that is unreadable, truncated or of
 /// another format is ignored (and replaced by the next save); the art is simply rasterized again.
+/// A save writes <c>atlas-KEY.bin.PID.tmp</c> first, holding it locked, and renames it when whole; a
+/// copy of the game killed mid-save leaves that file behind, for the next start to remove.
 /// </summary>
 public sealed class AtlasCache
 {
     private const string Magic = "PLUMATL2";
     private const int KeepFiles = 6;
+    private const string TempPattern = "atlas-*.bin.*.tmp";
+
+    /// <summary>A temporary file this old is no writer's, even when its process id has been taken again.</summary>
+    internal static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
 
     private readonly string _folder;
 
@@ -72,6 +80,42 @@ public sealed class AtlasCache
             TryDelete(temp);
             return false;
         }
+    }
+
+    /// <summary>
+    /// Removes the temporary files of saves that never finished, and returns their paths. The cache
+    /// folder may be shared by copies of the game on other data folders, so a file goes only when no
+    /// writer can still be at it: nobody holds its lock (a writer holds it from creating the file to
+    /// closing it), and either the process named in it is gone or it is older than
+    /// <see cref="StaleAfter"/> (which covers a writer between closing and renaming, or a file system
+    /// without locks). Call it before this copy saves.
+    /// </summary>
+    public IReadOnlyList<string> RemoveStaleTemporaryFiles()
+    {
+        var removed = new List<string>();
+        FileInfo[] temps;
+        try
+        {
+            temps = new DirectoryInfo(_folder).GetFiles(TempPattern);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No cache folder yet, or one we cannot list: nothing of ours to clean.
+            return removed;
+        }
+        foreach (var temp in temps)
+        {
+            if (WriterOf(temp.Name) is not { } writer)
+            {
+                continue;
+            }
+            var old = DateTime.UtcNow - temp.LastWriteTimeUtc > StaleAfter;
+            if ((old || !IsRunning(writer)) && TryDeleteUnlocked(temp.FullName))
+            {
+                removed.Add(temp.FullName);
+            }
+        }
+        return removed;
     }
 
     internal static void Write(Stream stream, AtlasImage atlas)
@@ -161,6 +205,57 @@ public sealed class AtlasCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // An old cache file that cannot go now goes at a later start.
+        }
+    }
+
+    /// <summary>The process id in a temporary file's name (<c>atlas-KEY.bin.PID.tmp</c>), or null for any other name.</summary>
+    private static int? WriterOf(string name)
+    {
+        if (!name.StartsWith("atlas-", StringComparison.Ordinal) || !name.EndsWith(".tmp", StringComparison.Ordinal))
+        {
+            return null;
+        }
+        var end = name.Length - ".tmp".Length;
+        var start = name.LastIndexOf(".bin.", end, StringComparison.Ordinal);
+        if (start < 0)
+        {
+            return null;
+        }
+        start += ".bin.".Length;
+        return int.TryParse(name.AsSpan(start, end - start), NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : null;
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        // This copy has not saved yet, but a file with its own id is treated as in use all the same.
+        if (processId == Environment.ProcessId)
+        {
+            return true;
+        }
+        try
+        {
+            using var process = Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Deletes the file unless someone holds its lock; the lock is taken first, so no writer can start on it meanwhile.</summary>
+    private static bool TryDeleteUnlocked(string path)
+    {
+        try
+        {
+            using var locked = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Locked by a writer still at it, or not ours to delete.
+            return false;
         }
     }
 
