@@ -114,7 +114,7 @@ public static class MainScene
     {
         // Back to front: play screen, menus, stats bar, overlays, splash.
         var gamePlay = Fill(canvas, "gamePlayPanel");
-        stats.scoreText = Label(gamePlay, "scoreText", "", Top, new Vector2(0f, -260f), new Vector2(600f, 240f), 200f, Color.White, outline: 14f);
+        stats.scoreText = Label(gamePlay, "scoreText", "", Top, new Vector2(0f, -260f), new Vector2(600f, 240f), 200f, Color.White, outline: 14f, fit: true);
         Button(gamePlay, "pauseButton", "button_round_blue", TopRight, new Vector2(-120f, -250f), new Vector2(150f, 150f), game.PauseGame, "icon_pause");
 
         var welcome = Fill(canvas, "welcomeScreenPanel");
@@ -130,10 +130,10 @@ public static class MainScene
         Label(appName, "appNameText", "PLUMIO", Centre, new Vector2(0f, 6f), new Vector2(800f, 240f), 180f, Gold, outline: 14f);
 
         var mainMenu = Fill(canvas, "mainMenuPanel");
-        var best = Group(mainMenu, "bestScoreMainMenu", Top, new Vector2(0f, -720f), new Vector2(500f, 110f));
+        var best = Group(mainMenu, "bestScoreMainMenu", Top, new Vector2(0f, -720f), new Vector2(560f, 110f));
         AddImage(best, "stat_pill", null, false);
-        Label(best, "bestLabel", "BEST", Centre, new Vector2(-90f, 0f), new Vector2(200f, 90f), 52f, Cream, outline: 4f);
-        stats.bestScoreMainMenuText = Label(best, "bestScoreMainMenuText", "0", Centre, new Vector2(90f, 0f), new Vector2(200f, 90f), 64f, Gold, outline: 5f);
+        Label(best, "bestLabel", "BEST", Centre, new Vector2(-160f, 0f), new Vector2(200f, 90f), 52f, Cream, outline: 4f);
+        stats.bestScoreMainMenuText = Label(best, "bestScoreMainMenuText", "0", Centre, new Vector2(100f, 0f), new Vector2(340f, 90f), 64f, Gold, outline: 5f, fit: true);
         Button(mainMenu, "settingsButton", "button_round_orange", Bottom, new Vector2(-300f, 220f), new Vector2(190f, 190f), game.OpenSettingsPanel, "icon_settings");
         Button(mainMenu, "rateButton", "button_round_green", Bottom, new Vector2(0f, 220f), new Vector2(190f, 190f), game.ReviewUsGooglePlayApp, "icon_rate");
         Button(mainMenu, "leaderboardButton", "button_round_blue", Bottom, new Vector2(300f, 220f), new Vector2(190f, 190f), game.OpenLeaderboard, "icon_leaderboard");
@@ -151,19 +151,19 @@ public static class MainScene
         var gameOver = Overlay(canvas, "gameOverPanel", new Vector2(820f, 900f), out var gameOverBox);
         Header(gameOverBox, "gameOver", "GAME OVER", 84f);
         Label(gameOverBox, "scoreLabel", "SCORE", Top, new Vector2(0f, -210f), new Vector2(600f, 80f), 56f, Ink);
-        stats.gameOverScoreText = Label(gameOverBox, "gameOverScoreText", "0", Top, new Vector2(0f, -340f), new Vector2(600f, 180f), 160f, Gold, outline: 12f);
-        stats.bestScoreText = Label(gameOverBox, "bestScoreText", "BEST: 0", Top, new Vector2(0f, -490f), new Vector2(600f, 90f), 64f, Ink);
+        stats.gameOverScoreText = Label(gameOverBox, "gameOverScoreText", "0", Top, new Vector2(0f, -340f), new Vector2(700f, 180f), 160f, Gold, outline: 12f, fit: true);
+        stats.bestScoreText = Label(gameOverBox, "bestScoreText", "BEST: 0", Top, new Vector2(0f, -490f), new Vector2(700f, 90f), 64f, Ink, fit: true);
         var record = Image(gameOverBox, "newRecordNotice", "new_record", Top, new Vector2(250f, -250f), new Vector2(300f, 120f));
         Label(record, "newRecordText", "NEW!", Centre, new Vector2(0f, 4f), new Vector2(260f, 100f), 56f, Color.White, outline: 5f);
-        var rewarded = Group(gameOverBox, "rewardedCoinsNotice", Top, new Vector2(-250f, -250f), new Vector2(260f, 100f));
+        var rewarded = Group(gameOverBox, "rewardedCoinsNotice", Top, new Vector2(-230f, -250f), new Vector2(300f, 100f));
         Image(rewarded, "rewardedCoinsIcon", "icon_coin", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(80f, 80f));
-        stats.winnedCoinsNumberText = Label(rewarded, "winnedCoinsNumberText", "0", Centre, new Vector2(40f, 0f), new Vector2(160f, 90f), 64f, Gold, outline: 5f);
+        stats.winnedCoinsNumberText = Label(rewarded, "winnedCoinsNumberText", "0", Centre, new Vector2(45f, 0f), new Vector2(200f, 90f), 64f, Gold, outline: 5f, fit: true);
         rewarded.SetActive(false);
         Button(gameOverBox, "restartButton", "button_wide_green", Bottom, new Vector2(0f, 150f), new Vector2(440f, 160f), game.RestartGame, "icon_restart", 110f);
 
         var statLives = Group(canvas, "statLivesPanel", Top, new Vector2(0f, -90f), new Vector2(1000f, 120f));
-        stats.coinsText = StatPill(statLives, "coinsStat", new Vector2(0f, 0.5f), new Vector2(170f, 0f), "coinsIcon", "icon_coin", new Vector2(90f, 90f), "coinsText");
-        stats.livesText = StatPill(statLives, "livesStat", new Vector2(1f, 0.5f), new Vector2(-170f, 0f), "livesIcon", "icon_heart", new Vector2(90f, 80f), "livesText");
+        stats.coinsText = StatPill(statLives, "coinsStat", new Vector2(0f, 0.5f), new Vector2(StatPillSize.X / 2f, 0f), "coinsIcon", "icon_coin", new Vector2(90f, 90f), "coinsText");
+        stats.livesText = StatPill(statLives, "livesStat", new Vector2(1f, 0.5f), new Vector2(-StatPillSize.X / 2f, 0f), "livesIcon", "icon_heart", new Vector2(90f, 80f), "livesText");
 
         stats.shopCoinsStatText = StatPill(canvas, "shopCoinsStatPanel", Top, new Vector2(0f, -90f), "shopCoinsIcon", "icon_coin", new Vector2(90f, 90f), "shopCoinsStatText");
         var shopCoins = stats.shopCoinsStatText.SceneObject.Parent!;
