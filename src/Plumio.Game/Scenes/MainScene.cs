@@ -21,7 +21,22 @@ public static class MainScene
     /// <summary>The version the settings panel shows: the game assembly's, as the build stamped it.</summary>
     public static readonly string GameVersion = typeof(MainScene).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "";
     public static readonly Vector3 BirdStart = new(-1.4f, 0.6f, 0f);
-    public const float GroundTop = -3.75f;
+
+    /// <summary>
+    /// The drawn grass line: the top of the ground's trigger, where the bird comes to rest. The grass's
+    /// lit top waves between 7 and 12 units under ground_strip's top edge; the line is taken at 8.
+    /// </summary>
+    public const float GroundTop = -3.83f;
+
+    private const float GrassInset = 0.08f;
+
+    /// <summary>ground_strip is 140 units tall.</summary>
+    private const float GroundHeight = 1.4f;
+
+    /// <summary>The bird's body in bird_body: an ellipse of 25 by 23 units, its outline 2 more, 3 left of and 2 under the picture's centre.</summary>
+    public const float BirdBodyRadius = 0.26f;
+
+    public static readonly Vector2 BirdBodyOffset = new(-0.03f, -0.02f);
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -86,7 +101,7 @@ public static class MainScene
             bird.AddChild(wing);
         }
         bird.AddComponent(new Rigidbody2D { IsKinematic = true });
-        bird.AddComponent(new CircleCollider2D { Radius = 0.28f, Offset = new Vector2(0.02f, 0f) });
+        bird.AddComponent(new CircleCollider2D { Radius = BirdBodyRadius, Offset = BirdBodyOffset });
         bird.AddComponent(new PlayerTapControl());
         bird.AddComponent(SceneAnimations.WingFlap());
         scene.Add(bird);
@@ -98,7 +113,7 @@ public static class MainScene
     private static void BuildGround(Scene scene)
     {
         var ground = new SceneObject("Ground", SceneTags.Ground);
-        ground.Transform.LocalPosition = new Vector3(0f, GroundTop - 0.7f, 0f);
+        ground.Transform.LocalPosition = new Vector3(0f, GroundTop + GrassInset - (GroundHeight / 2f), 0f);
         for (var i = -2; i <= 2; i++)
         {
             var tile = new SceneObject("GroundTile" + (i + 2));
@@ -106,7 +121,8 @@ public static class MainScene
             tile.AddComponent(new SpriteRenderer { Sprite = "ground_strip", SortingLayer = SortingLayers.Foreground });
             ground.AddChild(tile);
         }
-        ground.AddComponent(new BoxCollider2D { Size = new Vector2(40f, 1.4f) });
+        // The trigger starts at the grass line, not at the picture's top edge, so the bird lies on the grass.
+        ground.AddComponent(new BoxCollider2D { Size = new Vector2(40f, GroundHeight - GrassInset), Offset = new Vector2(0f, -GrassInset / 2f) });
         scene.Add(ground);
     }
 
@@ -121,7 +137,7 @@ public static class MainScene
         var intro = Fill(welcome, "intro");
         Label(intro, "loadingText", "LOADING", Bottom, new Vector2(0f, 260f), new Vector2(800f, 100f), 64f, Color.White, outline: 6f);
         Label(intro, "splashCredit", "A PLUMIO GAME", Bottom, new Vector2(0f, 150f), new Vector2(800f, 80f), 44f, Cream, outline: 4f);
-        // The last two intro pieces stay for good: clouds drifting over the title.
+        // The last two intro pieces stay for good: clouds drifting over the title, on the main menu only.
         Image(intro, "introCloudLeft", "cloud_small", TopLeft, new Vector2(150f, -300f), new Vector2(240f, 128f));
         Image(intro, "introCloudRight", "cloud_small", TopRight, new Vector2(-140f, -640f), new Vector2(180f, 96f));
         var bigBird = Image(welcome, "bigBird", "bird_big", Centre, new Vector2(110f, 60f), new Vector2(300f, 240f));
@@ -143,6 +159,7 @@ public static class MainScene
         var shopPointer = Image(mainMenu, "shopPointer", "shop_pointer", Bottom, new Vector2(0f, 420f), new Vector2(120f, 140f));
         shopPointer.AddComponent(SceneAnimations.Bob());
         game.welcomeScreenAnimator = welcome.AddComponent(SceneAnimations.Welcome());
+        welcome.AddComponent(new ShownWithMenu { pieces = intro, mainMenuPanel = mainMenu });
 
         var fade = Fill(canvas, "fadeOverlay");
         AddImage(fade, "white", Color.Black.WithAlpha(0f), raycastTarget: false);
