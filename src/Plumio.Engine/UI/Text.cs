@@ -4,9 +4,17 @@ namespace Plumio.Engine.UI;
 /// A text on a canvas. Lines wrap at word boundaries to the element's width; lines that do not fit
 /// the element's height are not drawn (a line fits when its glyph height, the font size, fits in what
 /// is left). Layout is redone only when the content, size, font size or rectangle changes.
+/// A text set to <see cref="ShrinkToFit"/> is never wrapped or cut: it is drawn smaller instead.
 /// </summary>
 public sealed class Text : Graphic
 {
+    /// <summary>
+    /// The share of the element's width a shrunk line may take. Layout measures at the canvas size and
+    /// drawing at the window's pixel size, where glyph advances round to whole pixels, so a line that
+    /// only just fits one may not fit the other.
+    /// </summary>
+    private const float FitRoom = 0.94f;
+
     private readonly List<TextLine> _lines = [];
     private string _content = "";
     private float _layoutWidth = -1f;
@@ -14,6 +22,7 @@ public sealed class Text : Graphic
     private float _layoutFontSize = -1f;
     private string? _layoutContent;
     private ITextMeasurer? _layoutMeasurer;
+    private float _fitScale = 1f;
 
     public string Content
     {
@@ -32,6 +41,16 @@ public sealed class Text : Graphic
 
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
+
+    /// <summary>
+    /// One line, shown whole: when the content (outline included) is too wide or too tall for the
+    /// element at <see cref="FontSize"/>, it is laid out and drawn at the size that fits. For numbers,
+    /// which must never lose a digit.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>The size the lines were laid out at and are drawn at: <see cref="FontSize"/> unless <see cref="ShrinkToFit"/> shrank it.</summary>
+    public float ShownFontSize => FontSize * _fitScale;
 
     /// <summary>The lines to draw, laid out for the element's current size.</summary>
     public IReadOnlyList<TextLine> GetLines(ITextMeasurer measurer)
@@ -53,8 +72,14 @@ public sealed class Text : Graphic
     private void Layout(ITextMeasurer measurer, float width, float height)
     {
         _lines.Clear();
+        _fitScale = 1f;
         if (_content.Length == 0)
         {
+            return;
+        }
+        if (ShrinkToFit)
+        {
+            FitOneLine(measurer, width, height);
             return;
         }
         var lineHeight = measurer.LineHeight(FontSize);
@@ -83,6 +108,26 @@ public sealed class Text : Graphic
                     break;
                 }
             }
+        }
+    }
+
+    private void FitOneLine(ITextMeasurer measurer, float width, float height)
+    {
+        var full = measurer.MeasureWidth(_content, FontSize);
+        var room = (width * FitRoom) - (2f * OutlineWidth);
+        var scale = 1f;
+        if (full > room && full > 0f)
+        {
+            scale = MathF.Max(0f, room) / full;
+        }
+        if (FontSize * scale > height)
+        {
+            scale = MathF.Max(0f, height) / FontSize;
+        }
+        _fitScale = scale;
+        if (scale > 0f)
+        {
+            _lines.Add(new TextLine(_content, scale == 1f ? full : measurer.MeasureWidth(_content, ShownFontSize)));
         }
     }
 

@@ -54,6 +54,10 @@ public sealed class PlayerTapControl : Behaviour
     [DumpState("currPosLimited")]
     private Vector3 _currPosLimited;
 
+    // The bird's own body and the ground it comes to rest on.
+    private CircleCollider2D? _body;
+    private BoxCollider2D? _ground;
+
     public Vector3 Velocity => _velocity;
 
     protected override void OnCreate()
@@ -61,9 +65,14 @@ public sealed class PlayerTapControl : Behaviour
         _initialPos = Transform.Position;
         _initialRotation = Quaternion.Identity;
         _velocity = Vector3.Zero;
+        _body = GetComponent<CircleCollider2D>();
     }
 
-    protected override void OnFirstFrame() => UpdateLimits();
+    protected override void OnFirstFrame()
+    {
+        _ground = Scene!.FindWithTag(SceneTags.Ground)?.GetComponent<BoxCollider2D>();
+        UpdateLimits();
+    }
 
     /// <summary>The top of the camera's view down to just under the ground.</summary>
     public void UpdateLimits()
@@ -235,12 +244,13 @@ public sealed class PlayerTapControl : Behaviour
         }
         if (tag == SceneTags.Ground && !isGrounded)
         {
-            Ground();
+            Ground(other as BoxCollider2D);
         }
     }
 
-    private void Ground()
+    private void Ground(BoxCollider2D? ground = null)
     {
+        RestOn(ground ?? _ground);
         if (!isKilled)
         {
             _gameStateManager?.StopGamePlay();
@@ -250,5 +260,26 @@ public sealed class PlayerTapControl : Behaviour
         isKilled = true;
         isGrounded = true;
         _velocity.Y = 0f;
+    }
+
+    /// <summary>
+    /// Contacts are found a physics step after the move that made them, by when a falling bird is
+    /// already a frame's fall into the ground: it is put back where it touched, its body on the grass.
+    /// </summary>
+    private void RestOn(BoxCollider2D? ground)
+    {
+        if (ground is not { IsActiveAndEnabled: true } || _body is null)
+        {
+            return;
+        }
+        var top = ground.WorldCenter.Y + (MathF.Abs(ground.Size.Y * ground.Transform.LossyScale.Y) / 2f);
+        var scale = Transform.LossyScale;
+        var bottom = _body.WorldCenter.Y - (_body.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
+        if (bottom < top)
+        {
+            var position = Transform.Position;
+            Transform.Position = new Vector3(position.X, position.Y + (top - bottom), position.Z);
+            _currPosLimited = Transform.Position;
+        }
     }
 }

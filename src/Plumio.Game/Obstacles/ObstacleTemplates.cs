@@ -38,6 +38,12 @@ public static class ObstacleTemplates
 
     public const float CoinBoxSize = 0.5f;
 
+    /// <summary>
+    /// The distant rows draw in the background layer just over the sky: behind the bird, every
+    /// obstacle and coin, and the scenery in front of them.
+    /// </summary>
+    public const int DistantRowOrder = -5;
+
     /// <summary>A plain pair of tubes around a gap, with a coin in the middle.</summary>
     public static Template Tube(string name, float gap) => new(name, () =>
     {
@@ -135,14 +141,14 @@ public static class ObstacleTemplates
     /// <summary>
     /// A small hazy pair of tubes far behind the play field, for the rows' controller: its first child
     /// is the upper tube, its second the lower one (each with its lip on the child's position), and it
-    /// has no coin. It harms nothing.
+    /// has no coin. It harms nothing. The haze is in the art (tube_far, its colours blended toward the
+    /// sky), not in a see-through tint, so the rows never show the world through them like ghosts.
     /// </summary>
     public static Template DistantTubeRow(string name) => new(name, () =>
     {
         var root = new SceneObject(name);
-        var tint = new Color(0.74f, 0.87f, 0.95f, 0.3f);
-        root.AddChild(DistantTube("UpperTube", up: true, tint));
-        root.AddChild(DistantTube("LowerTube", up: false, tint));
+        root.AddChild(DistantTube("UpperTube", up: true));
+        root.AddChild(DistantTube("LowerTube", up: false));
         root.AddComponent(new TubeRowSlide { duration = 8f });
         return root;
     });
@@ -186,13 +192,13 @@ public static class ObstacleTemplates
         return tube;
     }
 
-    private static SceneObject DistantTube(string name, bool up, Color tint)
+    private static SceneObject DistantTube(string name, bool up)
     {
+        // tube_far is as long as tube_long (800 units) and its lip is at its top as well.
         var tube = new SceneObject(name);
         var art = new SceneObject("Art");
         art.Transform.LocalPosition = new Vector3(0f, (up ? 1f : -1f) * TubeLength / 2f, 0f);
-        art.Transform.LocalScale = new Vector3(0.45f, 1f, 1f);
-        art.AddComponent(new SpriteRenderer { Sprite = "tube_long", FlipY = up, Color = tint, SortingLayer = SortingLayers.Background, OrderInLayer = -5 });
+        art.AddComponent(new SpriteRenderer { Sprite = "tube_far", FlipY = up, SortingLayer = SortingLayers.Background, OrderInLayer = DistantRowOrder });
         tube.AddChild(art);
         return tube;
     }

@@ -4,7 +4,9 @@ namespace Plumio.Game.Progress;
 
 /// <summary>
 /// Decimal texts of the numbers the game shows. Scores and coin counts change during play, so their
-/// texts are made once and reused instead of allocating a string at every change.
+/// texts are made once and reused instead of allocating a string at every change. A number past the
+/// table (a balance of thousands of coins) gets a new text when it changes, never in a steady frame;
+/// the widgets show any int whole, seven digits included, by shrinking to fit.
 /// </summary>
 public static class NumberText
 {

@@ -21,7 +21,22 @@ public static class MainScene
     /// <summary>The version the settings panel shows: the game assembly's, as the build stamped it.</summary>
     public static readonly string GameVersion = typeof(MainScene).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "";
     public static readonly Vector3 BirdStart = new(-1.4f, 0.6f, 0f);
-    public const float GroundTop = -3.75f;
+
+    /// <summary>
+    /// The drawn grass line: the top of the ground's trigger, where the bird comes to rest. The grass's
+    /// lit top waves between 7 and 12 units under ground_strip's top edge; the line is taken at 8.
+    /// </summary>
+    public const float GroundTop = -3.83f;
+
+    private const float GrassInset = 0.08f;
+
+    /// <summary>ground_strip is 140 units tall.</summary>
+    private const float GroundHeight = 1.4f;
+
+    /// <summary>The bird's body in bird_body: an ellipse of 25 by 23 units, its outline 2 more, 3 left of and 2 under the picture's centre.</summary>
+    public const float BirdBodyRadius = 0.26f;
+
+    public static readonly Vector2 BirdBodyOffset = new(-0.03f, -0.02f);
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -86,7 +101,7 @@ public static class MainScene
             bird.AddChild(wing);
         }
         bird.AddComponent(new Rigidbody2D { IsKinematic = true });
-        bird.AddComponent(new CircleCollider2D { Radius = 0.28f, Offset = new Vector2(0.02f, 0f) });
+        bird.AddComponent(new CircleCollider2D { Radius = BirdBodyRadius, Offset = BirdBodyOffset });
         bird.AddComponent(new PlayerTapControl());
         bird.AddComponent(SceneAnimations.WingFlap());
         scene.Add(bird);
@@ -98,7 +113,7 @@ public static class MainScene
     private static void BuildGround(Scene scene)
     {
         var ground = new SceneObject("Ground", SceneTags.Ground);
-        ground.Transform.LocalPosition = new Vector3(0f, GroundTop - 0.7f, 0f);
+        ground.Transform.LocalPosition = new Vector3(0f, GroundTop + GrassInset - (GroundHeight / 2f), 0f);
         for (var i = -2; i <= 2; i++)
         {
             var tile = new SceneObject("GroundTile" + (i + 2));
@@ -106,7 +121,8 @@ public static class MainScene
             tile.AddComponent(new SpriteRenderer { Sprite = "ground_strip", SortingLayer = SortingLayers.Foreground });
             ground.AddChild(tile);
         }
-        ground.AddComponent(new BoxCollider2D { Size = new Vector2(40f, 1.4f) });
+        // The trigger starts at the grass line, not at the picture's top edge, so the bird lies on the grass.
+        ground.AddComponent(new BoxCollider2D { Size = new Vector2(40f, GroundHeight - GrassInset), Offset = new Vector2(0f, -GrassInset / 2f) });
         scene.Add(ground);
     }
 
@@ -114,7 +130,7 @@ public static class MainScene
     {
         // Back to front: play screen, menus, stats bar, overlays, splash.
         var gamePlay = Fill(canvas, "gamePlayPanel");
-        stats.scoreText = Label(gamePlay, "scoreText", "", Top, new Vector2(0f, -260f), new Vector2(600f, 240f), 200f, Color.White, outline: 14f);
+        stats.scoreText = Label(gamePlay, "scoreText", "", Top, new Vector2(0f, -260f), new Vector2(600f, 240f), 200f, Color.White, outline: 14f, fit: true);
         // The pause panel lies under the pause button, so that a second press of the button resumes.
         var pause = Overlay(gamePlay, "pausePanel", new Vector2(820f, 420f), out var pauseBox, dim: true);
         Header(pauseBox, "pause", "PAUSED", 84f);
@@ -125,7 +141,7 @@ public static class MainScene
         var intro = Fill(welcome, "intro");
         Label(intro, "loadingText", "LOADING", Bottom, new Vector2(0f, 260f), new Vector2(800f, 100f), 64f, Color.White, outline: 6f);
         Label(intro, "splashCredit", "A PLUMIO GAME", Bottom, new Vector2(0f, 150f), new Vector2(800f, 80f), 44f, Cream, outline: 4f);
-        // The last two intro pieces stay for good: clouds drifting over the title.
+        // The last two intro pieces stay for good: clouds drifting over the title, on the main menu only.
         Image(intro, "introCloudLeft", "cloud_small", TopLeft, new Vector2(150f, -300f), new Vector2(240f, 128f));
         Image(intro, "introCloudRight", "cloud_small", TopRight, new Vector2(-140f, -640f), new Vector2(180f, 96f));
         var bigBird = Image(welcome, "bigBird", "bird_big", Centre, new Vector2(110f, 60f), new Vector2(300f, 240f));
@@ -134,10 +150,10 @@ public static class MainScene
         Label(appName, "appNameText", "PLUMIO", Centre, new Vector2(0f, 6f), new Vector2(800f, 240f), 180f, Gold, outline: 14f);
 
         var mainMenu = Fill(canvas, "mainMenuPanel");
-        var best = Group(mainMenu, "bestScoreMainMenu", Top, new Vector2(0f, -720f), new Vector2(500f, 110f));
+        var best = Group(mainMenu, "bestScoreMainMenu", Top, new Vector2(0f, -720f), new Vector2(560f, 110f));
         AddImage(best, "stat_pill", null, false);
-        Label(best, "bestLabel", "BEST", Centre, new Vector2(-90f, 0f), new Vector2(200f, 90f), 52f, Cream, outline: 4f);
-        stats.bestScoreMainMenuText = Label(best, "bestScoreMainMenuText", "0", Centre, new Vector2(90f, 0f), new Vector2(200f, 90f), 64f, Gold, outline: 5f);
+        Label(best, "bestLabel", "BEST", Centre, new Vector2(-160f, 0f), new Vector2(200f, 90f), 52f, Cream, outline: 4f);
+        stats.bestScoreMainMenuText = Label(best, "bestScoreMainMenuText", "0", Centre, new Vector2(100f, 0f), new Vector2(340f, 90f), 64f, Gold, outline: 5f, fit: true);
         Button(mainMenu, "settingsButton", "button_round_orange", Bottom, new Vector2(-300f, 220f), new Vector2(190f, 190f), game.OpenSettingsPanel, "icon_settings");
         Button(mainMenu, "rateButton", "button_round_green", Bottom, new Vector2(0f, 220f), new Vector2(190f, 190f), game.ReviewUsGooglePlayApp, "icon_rate");
         Button(mainMenu, "leaderboardButton", "button_round_blue", Bottom, new Vector2(300f, 220f), new Vector2(190f, 190f), game.OpenLeaderboard, "icon_leaderboard");
@@ -147,6 +163,7 @@ public static class MainScene
         var shopPointer = Image(mainMenu, "shopPointer", "shop_pointer", Bottom, new Vector2(0f, 420f), new Vector2(120f, 140f));
         shopPointer.AddComponent(SceneAnimations.Bob());
         game.welcomeScreenAnimator = welcome.AddComponent(SceneAnimations.Welcome());
+        welcome.AddComponent(new ShownWithMenu { pieces = intro, mainMenuPanel = mainMenu });
 
         var fade = Fill(canvas, "fadeOverlay");
         AddImage(fade, "white", Color.Black.WithAlpha(0f), raycastTarget: false);
@@ -155,19 +172,19 @@ public static class MainScene
         var gameOver = Overlay(canvas, "gameOverPanel", new Vector2(820f, 900f), out var gameOverBox);
         Header(gameOverBox, "gameOver", "GAME OVER", 84f);
         Label(gameOverBox, "scoreLabel", "SCORE", Top, new Vector2(0f, -210f), new Vector2(600f, 80f), 56f, Ink);
-        stats.gameOverScoreText = Label(gameOverBox, "gameOverScoreText", "0", Top, new Vector2(0f, -340f), new Vector2(600f, 180f), 160f, Gold, outline: 12f);
-        stats.bestScoreText = Label(gameOverBox, "bestScoreText", "BEST: 0", Top, new Vector2(0f, -490f), new Vector2(600f, 90f), 64f, Ink);
+        stats.gameOverScoreText = Label(gameOverBox, "gameOverScoreText", "0", Top, new Vector2(0f, -340f), new Vector2(700f, 180f), 160f, Gold, outline: 12f, fit: true);
+        stats.bestScoreText = Label(gameOverBox, "bestScoreText", "BEST: 0", Top, new Vector2(0f, -490f), new Vector2(700f, 90f), 64f, Ink, fit: true);
         var record = Image(gameOverBox, "newRecordNotice", "new_record", Top, new Vector2(250f, -250f), new Vector2(300f, 120f));
         Label(record, "newRecordText", "NEW!", Centre, new Vector2(0f, 4f), new Vector2(260f, 100f), 56f, Color.White, outline: 5f);
-        var rewarded = Group(gameOverBox, "rewardedCoinsNotice", Top, new Vector2(-250f, -250f), new Vector2(260f, 100f));
+        var rewarded = Group(gameOverBox, "rewardedCoinsNotice", Top, new Vector2(-230f, -250f), new Vector2(300f, 100f));
         Image(rewarded, "rewardedCoinsIcon", "icon_coin", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(80f, 80f));
-        stats.winnedCoinsNumberText = Label(rewarded, "winnedCoinsNumberText", "0", Centre, new Vector2(40f, 0f), new Vector2(160f, 90f), 64f, Gold, outline: 5f);
+        stats.winnedCoinsNumberText = Label(rewarded, "winnedCoinsNumberText", "0", Centre, new Vector2(45f, 0f), new Vector2(200f, 90f), 64f, Gold, outline: 5f, fit: true);
         rewarded.SetActive(false);
         Button(gameOverBox, "restartButton", "button_wide_green", Bottom, new Vector2(0f, 150f), new Vector2(440f, 160f), game.RestartGame, "icon_restart", 110f);
 
         var statLives = Group(canvas, "statLivesPanel", Top, new Vector2(0f, -90f), new Vector2(1000f, 120f));
-        stats.coinsText = StatPill(statLives, "coinsStat", new Vector2(0f, 0.5f), new Vector2(170f, 0f), "coinsIcon", "icon_coin", new Vector2(90f, 90f), "coinsText");
-        stats.livesText = StatPill(statLives, "livesStat", new Vector2(1f, 0.5f), new Vector2(-170f, 0f), "livesIcon", "icon_heart", new Vector2(90f, 80f), "livesText");
+        stats.coinsText = StatPill(statLives, "coinsStat", new Vector2(0f, 0.5f), new Vector2(StatPillSize.X / 2f, 0f), "coinsIcon", "icon_coin", new Vector2(90f, 90f), "coinsText");
+        stats.livesText = StatPill(statLives, "livesStat", new Vector2(1f, 0.5f), new Vector2(-StatPillSize.X / 2f, 0f), "livesIcon", "icon_heart", new Vector2(90f, 80f), "livesText");
 
         stats.shopCoinsStatText = StatPill(canvas, "shopCoinsStatPanel", Top, new Vector2(0f, -90f), "shopCoinsIcon", "icon_coin", new Vector2(90f, 90f), "shopCoinsStatText");
         var shopCoins = stats.shopCoinsStatText.SceneObject.Parent!;

@@ -59,9 +59,12 @@ public static class UiFactory
         return obj;
     }
 
-    /// <summary>A text, centred by default, with the game's dark outline.</summary>
+    /// <summary>
+    /// A text, centred by default, with the game's dark outline. A <paramref name="fit"/> text (every
+    /// number) keeps to one line and shrinks to show whole in its rectangle.
+    /// </summary>
     public static Text Label(SceneObject parent, string name, string content, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
-        Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, float outline = 0f)
+        Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, float outline = 0f, bool fit = false)
     {
         var obj = Group(parent, name, anchor, position, size);
         return obj.AddComponent(new Text
@@ -72,6 +75,7 @@ public static class UiFactory
             Alignment = alignment,
             OutlineColor = Ink,
             OutlineWidth = outline,
+            ShrinkToFit = fit,
             RaycastTarget = false,
         });
     }
@@ -111,12 +115,22 @@ public static class UiFactory
         return Label(header, name + "Title", title, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(660f, 120f), fontSize, Color.White, outline: 7f);
     }
 
-    /// <summary>A number on a dark pill with its icon at the left (coins, lives); returns the number's text.</summary>
+    /// <summary>The size of a stat pill: room for a seven-digit number beside the icon.</summary>
+    public static readonly Vector2 StatPillSize = new(400f, 100f);
+
+    /// <summary>
+    /// A number on a dark pill with its icon at the left (coins, lives); returns the number's text, which
+    /// fills the pill right of the icon and shrinks rather than lose a digit.
+    /// </summary>
     public static Text StatPill(SceneObject parent, string name, Vector2 anchor, Vector2 position, string iconName, string icon, Vector2 iconSize, string textName)
     {
-        var pill = Group(parent, name, anchor, position, new Vector2(300f, 100f));
+        var pill = Group(parent, name, anchor, position, StatPillSize);
         AddImage(pill, "stat_pill", null, false);
         Image(pill, iconName, icon, new Vector2(0f, 0.5f), new Vector2(40f, 0f), iconSize);
-        return Label(pill, textName, "0", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(200f, 90f), 64f, Color.White, outline: 5f);
+        // From just right of the icon (which reaches 85 in) to 20 short of the pill's right end.
+        const float left = 95f, right = 20f;
+        var width = StatPillSize.X - left - right;
+        var centre = left + (width / 2f) - (StatPillSize.X / 2f);
+        return Label(pill, textName, "0", new Vector2(0.5f, 0.5f), new Vector2(centre, 0f), new Vector2(width, 90f), 64f, Color.White, outline: 5f, fit: true);
     }
 }

@@ -23,4 +23,23 @@ public class TextLayoutTests
         var lines = text.GetLines(EstimatedTextMeasurer.Instance);
         Assert.Equal(expected, lines.Select(l => l.Content));
     }
+
+    [Theory]
+    [InlineData("123456", 1000f, 100f, 20f)]
+    [InlineData("1234567", 60f, 100f, 60f * 0.94f / (7 * 0.7f))]
+    [InlineData("1234567", 1000f, 8f, 8f)]
+    public void AShrinkToFitTextStaysWholeOnOneLineAtTheSizeThatFits(string content, float width, float height, float shownSize)
+    {
+        var ui = new UiFixture();
+        var obj = new SceneObject("t");
+        obj.AddComponent(new RectTransform { SizeDelta = new Vector2(width, height) });
+        var text = obj.AddComponent(new Text { Content = content, FontSize = 20f, ShrinkToFit = true });
+        ui.CanvasObject.AddChild(obj);
+        ui.Load();
+
+        var line = Assert.Single(text.GetLines(EstimatedTextMeasurer.Instance));
+        Assert.Equal(content, line.Content);
+        Assert.Equal(shownSize, text.ShownFontSize, 3);
+        Assert.True(line.Width <= width, $"{line.Width} wide in {width}");
+    }
 }

@@ -13,7 +13,7 @@ namespace Plumio.Tests.Desktop;
 public sealed class WindowTests(WindowDisplay display, ITestOutputHelper output) : IDisposable
 {
     // Colours of the art at the places checked: the top of the sky, the sky just over the ground, the
-    // grass and the soil under the ground's top edge.
+    // grass and the soil under the grass line.
     private const uint SkyTop = 0x3DAFEA;
     private const uint SkyLow = 0xA1DEF9;
     private const uint Grass = 0x5FD35A;
@@ -85,7 +85,7 @@ public sealed class WindowTests(WindowDisplay display, ITestOutputHelper output)
         return image;
     }
 
-    /// <summary>The sky at the top, the ground's top edge at its height in the world, the soil at the bottom.</summary>
+    /// <summary>The sky at the top, the grass line at its height in the world, the soil at the bottom.</summary>
     private static void AssertWorld(FrameImage image, JsonElement dump, float pixelsPerUnit)
     {
         var groundTop = (image.Height / 2f) - (MainScene.GroundTop * pixelsPerUnit);
@@ -93,8 +93,8 @@ public sealed class WindowTests(WindowDisplay display, ITestOutputHelper output)
         {
             (20, SkyTop, "the top of the sky"),
             ((int)(groundTop - (0.4f * pixelsPerUnit)), SkyLow, "the sky just over the ground"),
-            ((int)(groundTop + (0.3f * pixelsPerUnit)), Grass, "the grass under the ground's top"),
-            ((int)(groundTop + (0.9f * pixelsPerUnit)), Soil, "the soil under the grass"),
+            ((int)(groundTop + (0.2f * pixelsPerUnit)), Grass, "the grass under the grass line"),
+            ((int)(groundTop + (0.82f * pixelsPerUnit)), Soil, "the soil under the grass"),
             (image.Height - 10, SoilBottom, "the soil at the bottom"),
         };
         foreach (var (y, color, what) in probes)

@@ -269,8 +269,8 @@ internal sealed class UiPass : IDrawLayer
         {
             return;
         }
-        var pixelSize = text.FontSize * pxPerUnit;
-        var lineHeight = measurer.LineHeight(text.FontSize) * pxPerUnit;
+        var pixelSize = text.ShownFontSize * pxPerUnit;
+        var lineHeight = measurer.LineHeight(text.ShownFontSize) * pxPerUnit;
         var blockHeight = lineHeight * lines.Count;
         var column = (int)text.Alignment % 3;
         var row = (int)text.Alignment / 3;
