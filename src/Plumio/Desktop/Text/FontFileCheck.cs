@@ -36,7 +36,7 @@ public static class FontFileCheck
         {
             return Check(data);
         }
-        catch (ArgumentOutOfRangeException)
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
             // Every read below is bounds-checked; one that slips past the explicit checks lands here.
             return "it is damaged (a table points outside the file)";
