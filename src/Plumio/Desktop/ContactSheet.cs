@@ -37,8 +37,7 @@ public static class ContactSheet
         {
             var catalog = ArtCatalog.Load(ArtCatalog.DefaultRoot);
             var atlas = AtlasBuilder.Build(catalog, new ArtScales(WorldPixelsPerUnit, UiPixelsPerUnit), m => error.WriteLine($"plumio: warning: {m}"));
-            var font = FontLocator.Locate(folders.Config, Environment.GetEnvironmentVariable, m => error.WriteLine($"plumio: warning: {m}"));
-            FontLocator.LoadChecked(font);
+            var (font, _) = FontLocator.LoadUsable(folders.Config, Environment.GetEnvironmentVariable, m => error.WriteLine($"plumio: warning: {m}"));
             var sheet = Render(atlas, font.FilePath);
             PngFile.Save(sheet, path);
             return ExitCodes.Ok;

@@ -57,8 +57,8 @@ public static class DesktopHost
             TextRenderer text;
             try
             {
-                var font = FontLocator.Locate(folders.Config, Environment.GetEnvironmentVariable, session.Log.Warning);
-                text = new TextRenderer(FontLocator.LoadChecked(font), font.FilePath);
+                var (font, data) = FontLocator.LoadUsable(folders.Config, Environment.GetEnvironmentVariable, session.Log.Warning);
+                text = new TextRenderer(data, font.FilePath);
                 session.Log.Info($"font {font.FilePath} ({font.Origin})");
             }
             catch (FontException e)

@@ -12,7 +12,11 @@ namespace Plumio.Hosting;
 public static class AppCommandLine
 {
     public const string NowFormat = "yyyy-MM-dd'T'HH:mm:ss";
-    public const int MaxWindowSide = 16384;
+    /// <summary>
+    /// Largest window side <c>--size</c> and a script's <c>resize</c> accept: what GPUs take as a texture
+    /// side and beyond the largest displays made (8K is 7680 wide).
+    /// </summary>
+    public const int MaxWindowSide = 8192;
 
     /// <summary>Parses <paramref name="args"/> and runs <paramref name="run"/> with the settings; returns the exit code.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<RunSettings, int> run)
@@ -75,7 +79,7 @@ public static class AppCommandLine
         private readonly Option<(int Width, int Height)?> _size = new("--size")
         {
             HelpName = "WxH",
-            Description = "Screen size in pixels (default 540x960).",
+            Description = $"Screen size in pixels, each side 1 to {MaxWindowSide} (default 540x960).",
             CustomParser = r => ParseWith<(int Width, int Height)?>(r, "--size", TryParseSize),
         };
 

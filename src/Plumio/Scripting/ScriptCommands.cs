@@ -12,7 +12,7 @@ namespace Plumio.Scripting;
 internal static class ScriptCommands
 {
     public const int FramesPerSecond = 60;
-    public const int MaxScreenSide = 16384;
+    public const int MaxScreenSide = Hosting.AppCommandLine.MaxWindowSide;
 
     // About a year of frames: far beyond any script, small enough that no count overflows.
     private const long MaxFrames = 2_000_000_000;

@@ -63,7 +63,10 @@ internal sealed class ProgramWindow : IDisposable
         }
     }
 
-    public static ProgramWindow Start(string display, params string[] args)
+    public static ProgramWindow Start(string display, params string[] args) => Start(display, [], args);
+
+    /// <summary>Starts the program with these environment variables set besides the display's.</summary>
+    public static ProgramWindow Start(string display, (string Name, string Value)[] environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -80,6 +83,10 @@ internal sealed class ProgramWindow : IDisposable
         // No sound card here: OpenAL's null device keeps MonoGame from giving up on audio.
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
         return new ProgramWindow(Process.Start(start)!);
     }
 

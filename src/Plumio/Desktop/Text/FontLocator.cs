@@ -7,8 +7,9 @@ namespace Plumio.Desktop.Text;
 /// Finds the game's font. In order: the <c>PLUMIO_FONT</c> environment variable, the <c>"font"</c> entry
 /// of <c>settings.json</c> in the config folder (a path; relative paths are taken from the config
 /// folder), else fontconfig's best bold sans-serif (<c>fc-match -f %{file} sans:bold</c>). The font
-/// must draw Latin, accented Latin and Cyrillic; one that cannot stops the game with a message that
-/// names the setting to change.
+/// must be a sound TrueType file that draws Latin, accented Latin and Cyrillic; a set font that is not
+/// gives way to fontconfig's with a warning, and when no font is usable the game stops with a message
+/// that names the setting to change.
 /// </summary>
 public static class FontLocator
 {
@@ -19,47 +20,65 @@ public static class FontLocator
     /// <summary>Text every font must be able to draw: accented Latin and Cyrillic capitals besides plain Latin.</summary>
     public const string RequiredGlyphs = "AaZz09ÉÑÍÌÂÀПОЖАЛУЙСТА";
 
-    /// <exception cref="FontException">No font is set or found, or the one found cannot be read or lacks glyphs.</exception>
-    public static FontChoice Locate(string configFolder, Func<string, string?> environment, Action<string>? warn = null)
-    {
-        var fromEnvironment = environment(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(fromEnvironment))
-        {
-            return Require(fromEnvironment.Trim(), $"the {EnvironmentVariable} environment variable");
-        }
-        var settingsPath = Path.Combine(configFolder, SettingsFileName);
-        if (ReadSetting(settingsPath, warn) is { } fromSettings)
-        {
-            var path = Path.IsPathFullyQualified(fromSettings) ? fromSettings : Path.GetFullPath(Path.Combine(configFolder, fromSettings));
-            return Require(path, $"the \"{SettingName}\" setting in {settingsPath}");
-        }
-        var matched = AskFontconfig(out var problem);
-        if (matched is null)
-        {
-            throw new FontException(
-                $"No font found ({problem}). Install fontconfig and a font such as DejaVu Sans (Debian: fonts-dejavu-core), " +
-                $"or name a TrueType font file as \"{SettingName}\" in {settingsPath} or in {EnvironmentVariable}.");
-        }
-        return Require(matched, $"fontconfig's choice for 'sans:bold' (set \"{SettingName}\" in {settingsPath} or {EnvironmentVariable} to choose another)");
-    }
+    /// <summary>Largest font file read: real text fonts are a few megabytes; a bigger file is not one.</summary>
+    public const int MaxFileBytes = 32 * 1024 * 1024;
 
-    /// <summary>Reads the font file and checks its glyphs.</summary>
-    /// <exception cref="FontException">The file cannot be read or lacks a required glyph.</exception>
-    public static byte[] LoadChecked(FontChoice choice)
+    /// <exception cref="FontException">No font is set or found, or the one found cannot be read or lacks glyphs.</exception>
+    public static FontChoice Locate(string configFolder, Func<string, string?> environment, Action<string>? warn = null) =>
+        Chosen(configFolder, environment, warn) is { } chosen ? Require(chosen.FilePath, chosen.Origin) : FromFontconfig(configFolder);
+
+    /// <summary>
+    /// Finds and reads the font. A font set in <c>PLUMIO_FONT</c> or <c>settings.json</c> that cannot be
+    /// used (missing, unreadable, damaged, lacking glyphs) gives way to fontconfig's choice with one
+    /// warning that says why.
+    /// </summary>
+    /// <exception cref="FontException">No usable font at all.</exception>
+    public static (FontChoice Choice, byte[] Data) LoadUsable(string configFolder, Func<string, string?> environment, Action<string>? warn = null)
     {
-        byte[] data;
+        if (Chosen(configFolder, environment, warn) is not { } chosen)
+        {
+            var found = FromFontconfig(configFolder);
+            return (found, LoadChecked(found));
+        }
         try
         {
-            data = File.ReadAllBytes(choice.FilePath);
+            var choice = Require(chosen.FilePath, chosen.Origin);
+            return (choice, LoadChecked(choice));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (FontException e)
         {
-            throw new FontException($"Cannot read the font {choice.FilePath} from {choice.Origin}: {e.Message}", e);
+            FontChoice fallback;
+            try
+            {
+                fallback = FromFontconfig(configFolder);
+            }
+            catch (FontException none)
+            {
+                throw new FontException($"{e.Message} {none.Message}", e);
+            }
+            if (string.Equals(Path.GetFullPath(fallback.FilePath), Path.GetFullPath(chosen.FilePath), StringComparison.Ordinal))
+            {
+                throw;
+            }
+            var data = LoadChecked(fallback);
+            warn?.Invoke($"{e.Message} Using {fallback.FilePath} from fontconfig instead.");
+            return (fallback, data);
+        }
+    }
+
+    /// <summary>Reads the font file and checks it and its glyphs before any font reader touches it.</summary>
+    /// <exception cref="FontException">The file cannot be read, is not a sound TrueType font, or lacks a required glyph.</exception>
+    public static byte[] LoadChecked(FontChoice choice)
+    {
+        var data = ReadCapped(choice);
+        if (FontFileCheck.Problem(data) is { } problem)
+        {
+            throw new FontException($"The font {choice.FilePath} from {choice.Origin} cannot be used: {problem}.");
         }
         var missing = GlyphCoverage.Missing(data, RequiredGlyphs);
         if (missing is null)
         {
-            throw new FontException($"The font {choice.FilePath} from {choice.Origin} is not a TrueType or OpenType font.");
+            throw new FontException($"The font {choice.FilePath} from {choice.Origin} is not a TrueType font the game can read.");
         }
         if (missing.Length > 0)
         {
@@ -68,13 +87,84 @@ public static class FontLocator
         return data;
     }
 
+    // Only a regular file of a font's size: a device, a pipe or a runaway file would be read without end.
+    private static byte[] ReadCapped(FontChoice choice)
+    {
+        try
+        {
+            var info = new FileInfo(choice.FilePath);
+            if (!info.Exists)
+            {
+                throw new FontException($"The font {choice.FilePath} from {choice.Origin} does not exist or is not a file.");
+            }
+            // Devices, pipes and /proc files show a length of 0, as does an empty file: none is a font.
+            if (info.Length == 0)
+            {
+                throw new FontException($"The font {choice.FilePath} from {choice.Origin} is empty or not a regular file.");
+            }
+            if (info.Length > MaxFileBytes)
+            {
+                throw new FontException($"The font {choice.FilePath} from {choice.Origin} is larger than {MaxFileBytes / (1024 * 1024)} MB; it is not a text font.");
+            }
+            using var stream = new FileStream(choice.FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            var data = new byte[info.Length];
+            var read = 0;
+            while (read < data.Length)
+            {
+                var n = stream.Read(data, read, data.Length - read);
+                if (n == 0)
+                {
+                    break;
+                }
+                read += n;
+            }
+            // A file that shrank while being read is kept as far as it went (the check then judges it);
+            // one that grew is not read past its length, so the cap holds whatever the file does.
+            return read == data.Length ? data : data[..read];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FontException($"Cannot read the font {choice.FilePath} from {choice.Origin}: {e.Message}", e);
+        }
+    }
+
     private static FontChoice Require(string path, string origin)
     {
         if (!File.Exists(path))
         {
-            throw new FontException($"The font {path} named by {origin} does not exist.");
+            throw new FontException($"The font {path} named by {origin} does not exist or is not a file.");
         }
         return new FontChoice(path, origin);
+    }
+
+    /// <summary>The font the player set, in the environment or the settings file, not yet checked; null when none is set.</summary>
+    private static FontChoice? Chosen(string configFolder, Func<string, string?> environment, Action<string>? warn)
+    {
+        var fromEnvironment = environment(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+        {
+            return new FontChoice(fromEnvironment.Trim(), $"the {EnvironmentVariable} environment variable");
+        }
+        var settingsPath = Path.Combine(configFolder, SettingsFileName);
+        if (ReadSetting(settingsPath, warn) is { } fromSettings)
+        {
+            var path = Path.IsPathFullyQualified(fromSettings) ? fromSettings : Path.GetFullPath(Path.Combine(configFolder, fromSettings));
+            return new FontChoice(path, $"the \"{SettingName}\" setting in {settingsPath}");
+        }
+        return null;
+    }
+
+    private static FontChoice FromFontconfig(string configFolder)
+    {
+        var settingsPath = Path.Combine(configFolder, SettingsFileName);
+        var matched = AskFontconfig(out var problem);
+        if (matched is null)
+        {
+            throw new FontException(
+                $"No font found ({problem}). Install fontconfig and a font such as DejaVu Sans (Debian: fonts-dejavu-core), " +
+                $"or name a TrueType font file as \"{SettingName}\" in {settingsPath} or in {EnvironmentVariable}.");
+        }
+        return Require(matched, $"fontconfig's choice for 'sans:bold' (set \"{SettingName}\" in {settingsPath} or {EnvironmentVariable} to choose another)");
     }
 
     /// <summary>The font named in the settings file; the game's settings own the file and its reading.</summary>

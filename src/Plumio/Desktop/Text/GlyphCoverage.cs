@@ -6,10 +6,11 @@ namespace Plumio.Desktop.Text;
 /// <summary>Which characters a font file has glyphs for, read from its character map.</summary>
 public static class GlyphCoverage
 {
-    /// <summary>The characters of <paramref name="text"/> the font cannot draw (empty when all are there), or null when the data is not a font.</summary>
+    /// <summary>The characters of <paramref name="text"/> the font cannot draw (empty when all are there), or null when the data is not a font the reader can safely read.</summary>
     public static string? Missing(byte[] fontData, string text)
     {
-        if (!LooksLikeFont(fontData))
+        // The reader follows the file's offsets unchecked: a damaged font must never reach it.
+        if (FontFileCheck.Problem(fontData) is not null)
         {
             return null;
         }
@@ -18,7 +19,8 @@ public static class GlyphCoverage
         {
             info = StbTrueType.CreateFont(fontData, 0);
         }
-        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or NullReferenceException)
+        // The reader reports a font it cannot take as a plain Exception.
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or NullReferenceException || e.GetType() == typeof(Exception))
         {
             return null;
         }
@@ -43,9 +45,4 @@ public static class GlyphCoverage
             info.Dispose();
         }
     }
-
-    // TrueType, OpenType (CFF) and collections start with one of these tags.
-    private static bool LooksLikeFont(byte[] data) =>
-        data.Length >= 12 && (data.AsSpan(0, 4).SequenceEqual((byte[])[0, 1, 0, 0]) || data.AsSpan(0, 4).SequenceEqual("true"u8)
-            || data.AsSpan(0, 4).SequenceEqual("OTTO"u8) || data.AsSpan(0, 4).SequenceEqual("ttcf"u8));
 }

@@ -19,13 +19,34 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
     ];
 
+    /// <summary>Side of each glyph atlas texture, in pixels.</summary>
+    public const int AtlasSize = 1024;
+
+    /// <summary>
+    /// Largest size glyphs are rasterized at; bigger text is drawn scaled up from it. A glyph may span
+    /// <see cref="FontFileCheck.MaxGlyphLines"/> lines, so at this size every glyph fits one atlas
+    /// however tall the window makes the text.
+    /// </summary>
+    public const float MaxRasterSize = 320f;
+
     private readonly FontSystem _fonts;
 
+    /// <param name="fontData">A font that passed <see cref="FontLocator.LoadChecked"/>: the font reader must not see another.</param>
+    /// <exception cref="FontException">The font reader refused the font.</exception>
     public TextRenderer(byte[] fontData, string fontPath)
     {
         FontPath = fontPath;
-        _fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 });
-        _fonts.AddFont(fontData);
+        _fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = AtlasSize, TextureHeight = AtlasSize });
+        try
+        {
+            _fonts.AddFont(fontData);
+        }
+        catch (Exception e) when (e.GetType() == typeof(Exception))
+        {
+            // The reader reports a font it cannot take as a plain Exception.
+            _fonts.Dispose();
+            throw new FontException($"The font {fontPath} cannot be read: {e.Message}", e);
+        }
     }
 
     public string FontPath { get; }
@@ -41,15 +62,17 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         {
             return;
         }
-        var font = _fonts.GetFont(pixelSize);
+        var rasterSize = MathF.Min(pixelSize, MaxRasterSize);
+        var font = _fonts.GetFont(rasterSize);
+        var scale = new Vector2(pixelSize / rasterSize);
         if (outlineWidth > 0f && outline.A > 0)
         {
             foreach (var d in OutlineDirections)
             {
-                font.DrawText(batch, text, position + (d * outlineWidth), outline);
+                font.DrawText(batch, text, position + (d * outlineWidth), outline, scale: scale);
             }
         }
-        font.DrawText(batch, text, position, fill);
+        font.DrawText(batch, text, position, fill, scale: scale);
     }
 
     public Vector2 Measure(string text, float pixelSize) =>
