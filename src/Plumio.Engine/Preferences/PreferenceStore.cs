@@ -338,7 +338,7 @@ public sealed class PreferenceStore
         else if (main == ReadOutcome.Unreadable)
         {
             _unreadable.Add(mainPath);
-            _log.Warning($"Preferences file {mainPath} cannot be read ({mainProblem}); it may well be intact, so it is left as it is, "
+            _log.Warning($"Preferences file {mainPath} was not loaded ({mainProblem}); it may well be intact, so it is left as it is, "
                 + "and the first save renames it aside instead of replacing it.");
         }
 
@@ -363,7 +363,7 @@ public sealed class PreferenceStore
                 break;
             case ReadOutcome.Unreadable:
                 _unreadable.Add(backupPath);
-                _log.Warning($"Preferences backup {backupPath} cannot be read ({backupProblem}); it is left as it is. "
+                _log.Warning($"Preferences backup {backupPath} was not loaded ({backupProblem}); it is left as it is. "
                     + "No usable preferences file or backup; starting with default preferences.");
                 break;
             case ReadOutcome.Missing when main != ReadOutcome.Missing:

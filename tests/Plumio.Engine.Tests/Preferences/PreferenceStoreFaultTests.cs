@@ -75,7 +75,7 @@ public sealed class PreferenceStoreFaultTests : IDisposable
         Assert.Equal(before, Fingerprint(MainPath));
         Assert.Empty(Entries(MainPath + ".corrupt-*"));
         var lines = _log.Drain();
-        Assert.Contains(lines, line => line.StartsWith("warning: ", StringComparison.Ordinal) && line.Contains(MainPath + " cannot be read", StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.StartsWith("warning: ", StringComparison.Ordinal) && line.Contains(MainPath + " was not loaded", StringComparison.Ordinal));
         Assert.Contains(lines, line => line.Contains("backup", StringComparison.Ordinal));
 
         // Saving would replace it: it is renamed aside first, as it was, and the backup stays the good copy.
