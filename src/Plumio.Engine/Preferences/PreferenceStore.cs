@@ -5,6 +5,7 @@ using System.Runtime.InteropServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Plumio.Engine.Diagnostics;
+using Plumio.Engine.Files;
 
 namespace Plumio.Engine.Preferences;
 
@@ -18,9 +19,17 @@ namespace Plumio.Engine.Preferences;
 /// from the main thread only.</para>
 /// <para>A save writes a temporary file, flushes it to disk, moves the current file to
 /// <c>prefs.json.bak</c> and moves the new one into place, so a kill or power cut at any point leaves a
-/// complete file under one of the two names. A file that cannot be read is never overwritten or deleted:
-/// it is renamed to <c>prefs.json.corrupt-&lt;UTC time&gt;</c> for the player or support to look at, and
-/// the backup is loaded in its place.</para>
+/// complete file under one of the two names. A damaged file is never overwritten or deleted: it is
+/// renamed to <c>prefs.json.corrupt-&lt;UTC time&gt;</c> for the player or support to look at, and the
+/// backup is loaded in its place.</para>
+/// <para>A file that is there but cannot be read (no permission, an I/O error, a pipe or a folder in
+/// its place) is not damage: it may be intact. It stays where it is while play goes on from the backup,
+/// and only the first save renames it to <c>prefs.json.unreadable-&lt;UTC time&gt;</c>, since the save
+/// would otherwise replace it. Renaming needs no right to read it. If it cannot be renamed, nothing is
+/// saved this session. A folder or other non-file where the backup or the temporary file belongs is
+/// renamed aside the same way, so that saving goes on.</para>
+/// <para>A file of a newer format is never read, set aside or replaced: opening the store fails with
+/// <see cref="NewerSaveFormatException"/>, so that an older build cannot downgrade the save.</para>
 /// <para>The store checks types, not meanings: a caller that finds a loaded value unsound (see
 /// <see cref="KindOf"/>) keeps the file as loaded with <see cref="KeepLoadedFileAside"/> before it
 /// writes the repaired value.</para>
@@ -36,7 +45,7 @@ public sealed class PreferenceStore
     private const string ValuesProperty = "values";
 
     // Far above anything the game stores; a file this big is damage, and reading it whole would stall.
-    private const long MaxFileBytes = 16L * 1024 * 1024;
+    private const int MaxFileBytes = 16 * 1024 * 1024;
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -70,9 +79,15 @@ public sealed class PreferenceStore
     private string? _loadedPath;
     private string? _keptAsidePath;
 
+    // Files that were there but could not be read; the first save renames them aside before it could
+    // replace them.
+    private readonly List<string> _unreadable = [];
+
     /// <summary>Opens the store kept in <paramref name="dataFolder"/> and loads it.</summary>
-    /// <remarks>Never throws over the file's state: a missing, unreadable or damaged file ends in
-    /// defaults or the backup, with a log line saying which.</remarks>
+    /// <remarks>Never throws over the file's state but one: a missing, unreadable or damaged file ends
+    /// in defaults or the backup, with a log line saying which.</remarks>
+    /// <exception cref="NewerSaveFormatException">The file (or, when the file is not usable, its backup)
+    /// was written by a newer build; nothing was changed.</exception>
     public PreferenceStore(string dataFolder, DiagnosticLog log)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
@@ -251,6 +266,11 @@ public sealed class PreferenceStore
             _failedChanges = _changes;
             return false;
         }
+        if (!ClearTheWay())
+        {
+            _failedChanges = _changes;
+            return false;
+        }
         try
         {
             Directory.CreateDirectory(_folder);
@@ -318,18 +338,29 @@ public sealed class PreferenceStore
 
     private void Load(string mainPath, string backupPath)
     {
-        var main = TryRead(mainPath, out var mainValues, out var mainProblem);
+        var main = TryRead(mainPath, out var mainValues, out var mainProblem, out var mainFormat);
+        RefuseIfNewer(main, mainPath, mainFormat);
         if (main == ReadOutcome.Loaded)
         {
             Adopt(mainValues!, mainPath);
             return;
         }
-        if (main == ReadOutcome.Unusable)
+
+        // The backup is read before anything is set aside, so that a newer build's backup next to a
+        // damaged file still leaves both exactly as they are.
+        var backup = TryRead(backupPath, out var backupValues, out var backupProblem, out var backupFormat);
+        RefuseIfNewer(backup, backupPath, backupFormat);
+        if (main == ReadOutcome.Damaged)
         {
             SetAside(mainPath, mainProblem);
         }
+        else if (main == ReadOutcome.Unreadable)
+        {
+            _unreadable.Add(mainPath);
+            _log.Warning($"Preferences file {mainPath} was not loaded ({mainProblem}); it may well be intact, so it is left as it is, "
+                + "and the first save renames it aside instead of replacing it.");
+        }
 
-        var backup = TryRead(backupPath, out var backupValues, out var backupProblem);
         switch (backup)
         {
             case ReadOutcome.Loaded:
@@ -345,17 +376,33 @@ public sealed class PreferenceStore
                     _log.Warning($"Loaded preferences from the backup {backupPath}.");
                 }
                 break;
-            case ReadOutcome.Unusable:
+            case ReadOutcome.Damaged:
                 SetAside(backupPath, backupProblem);
                 _log.Warning("No usable preferences file or backup; starting with default preferences.");
                 break;
-            case ReadOutcome.Missing when main == ReadOutcome.Unusable:
+            case ReadOutcome.Unreadable:
+                _unreadable.Add(backupPath);
+                _log.Warning($"Preferences backup {backupPath} was not loaded ({backupProblem}); it is left as it is. "
+                    + "No usable preferences file or backup; starting with default preferences.");
+                break;
+            case ReadOutcome.Missing when main != ReadOutcome.Missing:
                 _log.Warning($"There is no backup {backupPath}; starting with default preferences.");
                 break;
             default:
                 // First run: nothing saved yet.
                 break;
         }
+    }
+
+    private void RefuseIfNewer(ReadOutcome outcome, string path, int format)
+    {
+        if (outcome != ReadOutcome.Newer)
+        {
+            return;
+        }
+        var refusal = new NewerSaveFormatException(path, format, FormatVersion);
+        _log.Error(refusal.Message);
+        throw refusal;
     }
 
     private void Adopt(Dictionary<string, Entry> values, string path)
@@ -414,7 +461,7 @@ public sealed class PreferenceStore
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.{label}-{stamp}";
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
+        for (var n = 2; BoundedFile.KindOf(target, followLinks: false) != FileKind.Missing; n++)
         {
             target = $"{path}.{label}-{stamp}-{n}";
         }
@@ -423,45 +470,98 @@ public sealed class PreferenceStore
 
     private void SetAside(string path, string problem)
     {
-        var target = AsidePath(path, "corrupt");
-        try
-        {
-            File.Move(path, target, overwrite: false);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        if (!TryMoveAside(path, "corrupt", out var target, out var error))
         {
             _writesBlocked = true;
-            _log.Error($"Preferences file {path} is unusable ({problem}) and could not be set aside ({ex.Message}); "
+            _log.Error($"Preferences file {path} is unusable ({problem}) and could not be set aside ({error}); "
                 + "changes will not be saved this session so that it stays as it is.");
             return;
         }
         _log.Warning($"Preferences file {path} is unusable ({problem}); set aside as {target}.");
     }
 
-    private static ReadOutcome TryRead(string path, out Dictionary<string, Entry>? values, out string problem)
+    // Runs before every write. What could not be read at the start goes aside once, before a save can
+    // replace it. A folder where the backup belongs, or anything but a plain file where the temporary
+    // file belongs (a pipe would block the open), would fail every save for good, so it goes aside too.
+    private bool ClearTheWay()
     {
-        values = null;
-        problem = "";
-        byte[] bytes;
+        while (_unreadable.Count > 0)
+        {
+            var path = _unreadable[^1];
+            if (BoundedFile.KindOf(path, followLinks: false) != FileKind.Missing)
+            {
+                if (!TryMoveAside(path, "unreadable", out var target, out var error))
+                {
+                    _writesBlocked = true;
+                    _log.Error($"Preferences file {path} could not be read and cannot be renamed aside ({error}); "
+                        + "changes will not be saved this session so that it stays as it is.");
+                    return false;
+                }
+                _log.Warning($"Preferences file {path} could not be read at the start; renamed it to {target} before saving, so it is kept.");
+            }
+            _unreadable.RemoveAt(_unreadable.Count - 1);
+        }
+        return MoveObstacleAside(_tempPath!, BoundedFile.KindOf(_tempPath!, followLinks: false) is not (FileKind.Missing or FileKind.RegularFile))
+            && MoveObstacleAside(BackupPath!, BoundedFile.KindOf(BackupPath!, followLinks: false) == FileKind.Directory);
+    }
+
+    private bool MoveObstacleAside(string path, bool inTheWay)
+    {
+        if (!inTheWay)
+        {
+            return true;
+        }
+        var kind = BoundedFile.Describe(BoundedFile.KindOf(path, followLinks: false));
+        if (!TryMoveAside(path, "unreadable", out var target, out var error))
+        {
+            _log.Error($"Could not save preferences: {path} is {kind} and cannot be renamed aside ({error}).");
+            return false;
+        }
+        _log.Warning($"{path} was {kind}, not a file, and would stop every save; renamed it to {target}.");
+        return true;
+    }
+
+    // Renaming needs only the folder's permission, not the file's, and keeps every byte of it.
+    private static bool TryMoveAside(string path, string why, out string target, out string error)
+    {
+        target = AsidePath(path, why);
+        error = "";
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
+            if (BoundedFile.KindOf(path, followLinks: false) == FileKind.RegularFile)
             {
-                problem = $"it is larger than {MaxFileBytes} bytes";
-                return ReadOutcome.Unusable;
+                File.Move(path, target, overwrite: false);
             }
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return ReadOutcome.Missing;
+            else
+            {
+                // File.Move takes only files; on Unix this renames any kind of entry, links as themselves.
+                Directory.Move(path, target);
+            }
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            problem = "it cannot be read: " + ex.Message;
-            return ReadOutcome.Unusable;
+            error = ex.Message;
+            return false;
+        }
+    }
+
+    private static ReadOutcome TryRead(string path, out Dictionary<string, Entry>? values, out string problem, out int format)
+    {
+        values = null;
+        format = 0;
+        switch (BoundedFile.TryRead(path, MaxFileBytes, out var bytes, out problem))
+        {
+            case FileReadStatus.Missing:
+                return ReadOutcome.Missing;
+            case FileReadStatus.TooLarge:
+                // Only a regular file can be too large, and the game never writes one this big.
+                return ReadOutcome.Damaged;
+            case FileReadStatus.NotAFile:
+            case FileReadStatus.Failed:
+                return ReadOutcome.Unreadable;
+            default:
+                break;
         }
 
         try
@@ -469,11 +569,17 @@ public sealed class PreferenceStore
             values = Parse(bytes);
             return ReadOutcome.Loaded;
         }
+        catch (NewerFormatException ex)
+        {
+            format = ex.Format;
+            problem = ex.Message;
+            return ReadOutcome.Newer;
+        }
         catch (Exception ex) when (ex is JsonException or InvalidDataException or InvalidOperationException)
         {
             // InvalidOperationException comes from strings that are not valid UTF-8.
             problem = ex.Message;
-            return ReadOutcome.Unusable;
+            return ReadOutcome.Damaged;
         }
     }
 
@@ -502,7 +608,7 @@ public sealed class PreferenceStore
         }
         if (version > FormatVersion)
         {
-            throw new InvalidDataException($"format version {version} is newer than this build reads ({FormatVersion})");
+            throw new NewerFormatException(version);
         }
         if (version != FormatVersion)
         {
@@ -612,7 +718,21 @@ public sealed class PreferenceStore
     {
         Loaded,
         Missing,
-        Unusable,
+
+        /// <summary>Read, and not what the game writes.</summary>
+        Damaged,
+
+        /// <summary>There, but it could not be read; it may be intact.</summary>
+        Unreadable,
+
+        /// <summary>Read, and of a format only a newer build knows.</summary>
+        Newer,
+    }
+
+    private sealed class NewerFormatException(int format)
+        : Exception($"format version {format} is newer than this build reads ({FormatVersion})")
+    {
+        public int Format { get; } = format;
     }
 
     // A struct value keeps SetInt and GetInt on an existing key free of allocations.

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Plumio.Engine.Diagnostics;
+using Plumio.Engine.Files;
 
 namespace Plumio.Game.Platform;
 
@@ -13,6 +14,9 @@ public sealed class GameSettings
 {
     public const string FileName = "settings.json";
     public const string DefaultStorePageLink = "https://plumio.game/store";
+
+    // Hand-written settings are a few hundred bytes; anything this big is not a settings file.
+    private const int MaxFileBytes = 1024 * 1024;
 
     private static readonly JsonDocumentOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -31,13 +35,19 @@ public sealed class GameSettings
             return new GameSettings();
         }
         var path = Path.Combine(configFolder, FileName);
-        if (!File.Exists(path))
+        switch (BoundedFile.TryReadText(path, MaxFileBytes, out var text, out var problem))
         {
-            return new GameSettings();
+            case FileReadStatus.Missing:
+                return new GameSettings();
+            case FileReadStatus.Read:
+                break;
+            default:
+                warn?.Invoke($"{path} could not be read ({problem}); the default settings apply.");
+                return new GameSettings();
         }
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path), ReaderOptions);
+            using var document = JsonDocument.Parse(text, ReaderOptions);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -70,7 +80,7 @@ public sealed class GameSettings
             }
             return new GameSettings { StorePageLink = link, Font = font };
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             warn?.Invoke($"{path} could not be read ({e.Message}); the default settings apply.");
             return new GameSettings();

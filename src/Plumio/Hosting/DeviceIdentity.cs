@@ -1,5 +1,6 @@
 using System.Globalization;
 using Plumio.Engine.Diagnostics;
+using Plumio.Engine.Files;
 
 namespace Plumio.Hosting;
 
@@ -11,6 +12,9 @@ public static class DeviceIdentity
 {
     public const string FileName = "device-id";
 
+    // A GUID and a line break; a bigger file is not one the game wrote.
+    private const int MaxFileBytes = 1024;
+
     /// <summary>
     /// Reads the identifier from <paramref name="dataFolder"/>, or makes and saves a new one. A damaged
     /// file is renamed aside, not overwritten; when the folder cannot be written the new identifier
@@ -21,23 +25,20 @@ public static class DeviceIdentity
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentNullException.ThrowIfNull(log);
         var path = Path.Combine(dataFolder, FileName);
-        try
+        switch (BoundedFile.TryReadText(path, MaxFileBytes, out var text, out var problem))
         {
-            var text = File.ReadAllText(path).Trim();
-            if (Guid.TryParseExact(text, "D", out var existing))
-            {
+            case FileReadStatus.Read when Guid.TryParseExact(text.Trim(), "D", out var existing):
                 return existing.ToString("D");
-            }
-            SetAside(path, log);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            // First run.
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The device id file {path} cannot be read ({e.Message}); using a new id for this session.");
-            return Guid.NewGuid().ToString("D");
+            case FileReadStatus.Read:
+            case FileReadStatus.TooLarge:
+                SetAside(path, log);
+                break;
+            case FileReadStatus.Missing:
+                // First run.
+                break;
+            default:
+                log.Warning($"The device id file {path} cannot be read ({problem}); using a new id for this session.");
+                return Guid.NewGuid().ToString("D");
         }
 
         var id = Guid.NewGuid().ToString("D");

@@ -10,4 +10,7 @@ public static class ExitCodes
 
     /// <summary>The program was asked wrongly: a bad option or a bad script line.</summary>
     public const int Usage = 2;
+
+    /// <summary>The saved progress is from a newer version of the game; it was left as it is.</summary>
+    public const int NewerSave = 3;
 }

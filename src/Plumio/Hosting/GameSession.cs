@@ -38,6 +38,8 @@ public sealed class GameSession : IDisposable
         _logFile = logFile;
         _dumps = new DumpWriter(Probe);
         Log = log;
+        // First, so that a save this build must not touch stops the start before any file is written.
+        var preferences = PreferenceStore.Open(folders.Data, log);
         Language = settings.Language ?? SystemLanguage.FromEnvironment();
         DeviceId = DeviceIdentity.LoadOrCreate(folders.Data, log);
         var start = settings.Now is { } now ? SessionClock.FromLocal(now, TimeZoneInfo.Local) : (DateTimeOffset?)null;
@@ -48,7 +50,7 @@ public sealed class GameSession : IDisposable
             Links = options.Links ?? (settings.Headless || settings.ScriptPath is not null ? new LoggedLinkOpener(log) : new DesktopLinkOpener(log)),
             Analytics = new JsonLinesAnalyticsSink(folders.State, log),
         };
-        _scene = CreateScene(settings.Width, settings.Height);
+        _scene = CreateScene(settings.Width, settings.Height, preferences);
     }
 
     public RunSettings Settings { get; }
@@ -80,6 +82,7 @@ public sealed class GameSession : IDisposable
     /// Takes the data folder and builds the game's scene.
     /// </summary>
     /// <exception cref="DataFolderInUseException">Another copy of the game holds the data folder.</exception>
+    /// <exception cref="NewerSaveFormatException">The saved progress is from a newer version; nothing was changed.</exception>
     /// <exception cref="IOException">The data folder cannot be created or locked.</exception>
     /// <exception cref="UnauthorizedAccessException">The data folder may not be written.</exception>
     public static GameSession Open(RunSettings settings, AppFolders folders, GameSessionOptions? options = null)
@@ -170,11 +173,11 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    private Scene CreateScene(int width, int height)
+    private Scene CreateScene(int width, int height, PreferenceStore? preferences = null)
     {
         var scene = GameBootstrap.CreateScene(new GameLaunchOptions
         {
-            Preferences = PreferenceStore.Open(Folders.Data, Log),
+            Preferences = preferences ?? PreferenceStore.Open(Folders.Data, Log),
             Log = Log,
             ConfigFolder = Folders.Config,
             StateFolder = Folders.State,

@@ -47,6 +47,11 @@ internal static class RunStart
         {
             error.WriteLine($"plumio: {e.Message}");
         }
+        catch (NewerSaveFormatException e)
+        {
+            error.WriteLine($"plumio: {e.Message}");
+            exitCode = ExitCodes.NewerSave;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"plumio: cannot use the data folder {folders.Data}: {e.Message}");

@@ -1,3 +1,5 @@
+using Plumio.Engine.Files;
+
 namespace Plumio.Scripting;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Plumio.Scripting;
 public sealed class Script
 {
     // A script is typed by hand; a file this big is a mistake, and reading it whole would stall.
-    private const long MaxFileBytes = 4 * 1024 * 1024;
+    private const int MaxFileBytes = 4 * 1024 * 1024;
 
     private Script(IReadOnlyList<ScriptLine> lines, string? fileName)
     {
@@ -83,11 +85,12 @@ public sealed class Script
     public static Script Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var info = new FileInfo(path);
-        if (info.Exists && info.Length > MaxFileBytes)
+        return BoundedFile.TryReadText(path, MaxFileBytes, out var text, out var problem) switch
         {
-            throw new IOException($"{path} is {info.Length} bytes, too big for a script");
-        }
-        return Parse(File.ReadAllText(path), path);
+            FileReadStatus.Read => Parse(text, path),
+            FileReadStatus.Missing => throw new FileNotFoundException($"Could not find file '{Path.GetFullPath(path)}'.", path),
+            FileReadStatus.TooLarge => throw new IOException($"{problem}, too big for a script"),
+            _ => throw new IOException(problem),
+        };
     }
 }

@@ -33,7 +33,6 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
     [InlineData("\"just text\"")]
     [InlineData("{\"values\": {\"Best\": 12}}")]
     [InlineData("{\"format\": \"1\", \"values\": {}}")]
-    [InlineData("{\"format\": 2, \"values\": {\"Best\": 12}}")]
     [InlineData("{\"format\": 0, \"values\": {}}")]
     [InlineData("{\"format\": 1}")]
     [InlineData("{\"format\": 1, \"values\": [12]}")]
@@ -115,25 +114,6 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         Assert.Equal("garbage", File.ReadAllText(setAside));
         Assert.Equal(9, new PreferenceStore(_folder.Path, _log).GetInt("Best"));
         Assert.Equal(8, PreferenceStoreFromBackupOnly().GetInt("Best"));
-    }
-
-    [Fact]
-    public void A_file_that_can_be_neither_read_nor_set_aside_is_never_overwritten()
-    {
-        // A folder in its place can be neither opened nor renamed as a file, whatever the user's rights.
-        Directory.CreateDirectory(MainPath);
-        File.WriteAllText(BackupPath, GoodBackup);
-
-        var store = new PreferenceStore(_folder.Path, _log);
-        store.SetInt("Best", 8);
-
-        Assert.Equal(8, store.GetInt("Best"));
-        Assert.Contains(_log.Drain(), line => line.StartsWith("error: ", StringComparison.Ordinal) && line.Contains(MainPath, StringComparison.Ordinal));
-        Assert.False(store.Save());
-        Assert.False(store.FlushIfDirty());
-        Assert.True(store.IsDirty);
-        Assert.True(Directory.Exists(MainPath));
-        Assert.Equal(GoodBackup, File.ReadAllText(BackupPath));
     }
 
     [Fact]

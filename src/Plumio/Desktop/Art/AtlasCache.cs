@@ -3,6 +3,7 @@ using System.Globalization;
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
+using Plumio.Engine.Files;
 
 namespace Plumio.Desktop.Art;
 
@@ -42,6 +43,13 @@ public sealed class AtlasCache
         problem = null;
         if (!File.Exists(path))
         {
+            return null;
+        }
+        var kind = BoundedFile.KindOf(path);
+        if (kind != FileKind.RegularFile)
+        {
+            // A pipe here would block the start; the art is rasterized again instead.
+            problem = $"the cached art {path} is {BoundedFile.Describe(kind)}, not a file; rasterizing again";
             return null;
         }
         try

@@ -1,0 +1,32 @@
+using System.Runtime.InteropServices;
+
+namespace Plumio.Engine.Tests.TestSupport;
+
+/// <summary>Things that can stand where a file is expected, made for real on this machine.</summary>
+internal static class SpecialFiles
+{
+    public static void MakeFifo(string path)
+    {
+        if (MkFifo(path, 0b110_110_110) != 0)
+        {
+            throw new IOException($"mkfifo {path} failed with errno {Marshal.GetLastPInvokeError()}");
+        }
+    }
+
+    /// <summary>
+    /// A link to <c>/proc/self/mem</c>: a regular file whose first page is never mapped, so every read
+    /// fails with an I/O error, even as root, where permissions stop nothing.
+    /// </summary>
+    public static void MakeIoErrorLink(string path) => File.CreateSymbolicLink(path, "/proc/self/mem");
+
+    /// <summary>Runs <paramref name="action"/>, failing (not hanging the run) when it blocks.</summary>
+    public static T WithinSeconds<T>(int seconds, Func<T> action)
+    {
+        var task = Task.Run(action);
+        Assert.True(task.Wait(TimeSpan.FromSeconds(seconds)), $"still blocked after {seconds} seconds");
+        return task.Result;
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MkFifo(string path, uint mode);
+}

@@ -1,0 +1,85 @@
+using Plumio.Tests.Support;
+
+namespace Plumio.Tests.Headless;
+
+/// <summary>The data folder of one row, and the ways to break it (the Linux ways: pipes, /dev, /proc).</summary>
+public sealed class BadFileSetup
+{
+    internal BadFileSetup(string root)
+    {
+        Root = root;
+        Data = Path.Combine(root, "data");
+        Directory.CreateDirectory(Data);
+        ScriptPath = Path.Combine(root, "run.txt");
+        File.WriteAllText(ScriptPath, BadFileTests.DefaultScript);
+    }
+
+    public string Root { get; }
+
+    /// <summary>The data folder (<c>--data-dir</c>), holding the saves.</summary>
+    public string Data { get; }
+
+    public string Config => Path.Combine(Data, "config");
+
+    public string State => Path.Combine(Data, "state");
+
+    public string Cache => Path.Combine(Data, "cache");
+
+    public string Latest => Path.Combine(Data, "prefs.json");
+
+    public string Backup => Latest + ".bak";
+
+    public string Settings => Path.Combine(Config, "settings.json");
+
+    /// <summary>The script the run plays; <see cref="BadFileTests.DefaultScript"/> unless a row changes it.</summary>
+    public string ScriptPath { get; set; }
+
+    /// <summary>Options after the default ones (<c>--size 540x16000</c>, ...).</summary>
+    public List<string> ExtraArguments { get; } = [];
+
+    /// <summary>Set by <see cref="DenyReading"/>: root reads any file, so the program must run as another user.</summary>
+    public bool NeedsUnprivilegedUser { get; private set; }
+
+    public IEnumerable<string> Arguments() =>
+        ["--headless", "--script", ScriptPath, "--data-dir", Data, "--seed", "1", .. ExtraArguments];
+
+    public void WriteSave(string path, int coins, int format = 1) =>
+        File.WriteAllText(path, $"{{\"format\": {format}, \"values\": {{\"Coins\": {coins}}}}}\n");
+
+    public void Sparse(string path, long length)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var stream = File.Create(path);
+        stream.SetLength(length);
+    }
+
+    public void Link(string path, string target)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.Delete(path);
+        File.CreateSymbolicLink(path, target);
+    }
+
+    public void Fifo(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.Delete(path);
+        ProgramProcess.Tool("mkfifo", path);
+    }
+
+    public void Folder(string path)
+    {
+        File.Delete(path);
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+    }
+
+    public void DenyReading(string path)
+    {
+        Assert.False(OperatingSystem.IsWindows(), "file modes are a Unix matter");
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(path, UnixFileMode.None);
+        }
+        NeedsUnprivilegedUser = true;
+    }
+}
