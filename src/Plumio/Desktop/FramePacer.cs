@@ -53,6 +53,13 @@ internal sealed class FramePacer
         Pacing = alwaysPace && _interval > 0;
     }
 
+    /// <summary>
+    /// The rate asked for: the command line's wins over the settings file's. Scripts step 1/60 s a
+    /// frame as fast as the window draws, so only their own command line sets them a rate. Null
+    /// leaves it to the display.
+    /// </summary>
+    public static int? RateFor(int? commandLine, int? setting, bool scripted) => commandLine ?? (scripted ? null : setting);
+
     /// <summary>Whether the pacer waits out each frame's slot (rather than leaving it to vsync).</summary>
     public bool Pacing { get; private set; }
 

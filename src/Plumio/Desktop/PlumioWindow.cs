@@ -67,8 +67,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         _requestedScales = firstScales;
         _text = text;
         _error = error;
-        // Scripts step 1/60 s a frame as fast as the window draws, unless their command line asks for a rate.
-        _fps = _settings.Fps ?? (script is null ? settingsFps : null);
+        _fps = FramePacer.RateFor(_settings.Fps, settingsFps, scripted: script is not null);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = _settings.Width,
