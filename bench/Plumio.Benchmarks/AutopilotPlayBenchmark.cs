@@ -11,6 +11,8 @@ namespace Plumio.Benchmarks;
 /// Headless frames of the real game with the autopilot flying: the whole scene (UI, stages, spawns,
 /// removals, coins, the distant rows) and the autopilot's look ahead. Each invocation plays one second
 /// (60 frames) and the figures are per frame. Goal: 20,000 frames a second or more, 50 µs a frame.
+/// The bytes allocated are the obstacle copies made at each spawn (about 7 KB, one spawn every 1.5 s
+/// or so, some 85 B a frame averaged); every other frame, removals included, allocates nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class AutopilotPlayBenchmark

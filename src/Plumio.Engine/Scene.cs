@@ -688,9 +688,11 @@ public sealed class Scene
     private static void MarkDestroyQueued(SceneObject obj)
     {
         obj.DestroyQueued = true;
-        foreach (var component in obj.Components)
+        // By index: the interface's enumerator is boxed, and obstacles are destroyed every second of play.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Behaviour b)
+            if (components[i] is Behaviour b)
             {
                 b.DestroyQueued = true;
             }

@@ -15,6 +15,9 @@ public sealed class GameSettings
     public const string FileName = "settings.json";
     public const string DefaultStorePageLink = "https://plumio.game/store";
 
+    /// <summary>The highest frame rate the window can be held to; past it a sleep's granularity is the frame.</summary>
+    public const int MaxFps = 1000;
+
     // Hand-written settings are a few hundred bytes; anything this big is not a settings file.
     private const int MaxFileBytes = 1024 * 1024;
 
@@ -25,6 +28,9 @@ public sealed class GameSettings
 
     /// <summary>The font file for every text, as written in the file (a relative path is from the config folder); null when not set.</summary>
     public string? Font { get; private init; }
+
+    /// <summary>Frames a second the window holds to (0: no cap); null when not set, which means the display's rate.</summary>
+    public int? Fps { get; private init; }
 
     public static GameSettings Load(string? configFolder, DiagnosticLog log) => Load(configFolder, log.Warning);
 
@@ -78,7 +84,19 @@ public sealed class GameSettings
                     warn?.Invoke($"{path}: font must be the path of a font file; the system font is used.");
                 }
             }
-            return new GameSettings { StorePageLink = link, Font = font };
+            int? fps = null;
+            if (root.TryGetProperty("fps", out var fpsValue))
+            {
+                if (fpsValue.ValueKind == JsonValueKind.Number && fpsValue.TryGetInt32(out var rate) && rate is >= 0 and <= MaxFps)
+                {
+                    fps = rate;
+                }
+                else
+                {
+                    warn?.Invoke($"{path}: fps must be a whole number of frames a second from 0 (no cap) to {MaxFps}, got {Shortened(fpsValue.GetRawText())}; the display's rate is used.");
+                }
+            }
+            return new GameSettings { StorePageLink = link, Font = font, Fps = fps };
         }
         catch (JsonException e)
         {
@@ -86,6 +104,8 @@ public sealed class GameSettings
             return new GameSettings();
         }
     }
+
+    private static string Shortened(string raw) => raw.Length <= 40 ? raw : string.Concat(raw.AsSpan(0, 40), "...");
 
     /// <summary>Only web links are opened: the setting must not be able to start an arbitrary program.</summary>
     private static bool IsWebLink(string? link) =>

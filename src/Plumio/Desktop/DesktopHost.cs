@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Plumio.Desktop.Art;
 using Plumio.Desktop.Text;
+using Plumio.Game.Platform;
 using Plumio.Hosting;
 
 namespace Plumio.Desktop;
@@ -67,9 +68,11 @@ public static class DesktopHost
                 return ExitCodes.Failure;
             }
 
+            // The scene's own reading of the file has already warned about a bad value.
+            var settingsFps = GameSettings.Load(folders.Config, warn: null).Fps;
             try
             {
-                using var window = new PlumioWindow(session, art, firstAtlas, scales, text, script, output, error);
+                using var window = new PlumioWindow(session, art, firstAtlas, scales, text, script, settingsFps, output, error);
                 // Ctrl+C in the terminal or a polite kill closes the window as its close button does,
                 // so the game quits normally and saves.
                 Action<PosixSignalContext> close = context =>

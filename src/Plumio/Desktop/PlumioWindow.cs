@@ -18,7 +18,7 @@ namespace Plumio.Desktop;
 /// <summary>
 /// The game's window. Each tick: the window's input goes into the scene's queue, the scene runs one
 /// frame of the real time since the last (MonoGame's own fixed step is off; the engine does its own),
-/// then the frame is drawn and presented with vsync. Focus lost or minimised is the app's pause: the
+/// then the frame is drawn and presented with vsync, and held to the frame rate (<see cref="FramePacer"/>). Focus lost or minimised is the app's pause: the
 /// scene stops and hears about it, and the loop sleeps instead of spinning. Scripted runs step exactly
 /// 1/60 s a frame and pause only when the script says so, so they do not depend on the desktop.
 /// </summary>
@@ -29,9 +29,8 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
 
     private static readonly TimeSpan InactiveSleep = TimeSpan.FromMilliseconds(50);
 
-    // Where vsync does nothing (a virtual display, some drivers) the loop would spin as fast as it can;
-    // past this rate it sleeps instead. Scripted runs go flat out.
-    private static readonly double MinFrameSeconds = 1.0 / 240.0;
+    /// <summary>The rate held where vsync does nothing and the display does not say its own.</summary>
+    public const int FallbackFps = 60;
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly GameSession _session;
@@ -55,9 +54,11 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     private long _frames;
     private volatile bool _closeRequested;
     private bool _exitAfterDraw;
-    private long _lastPresent;
+    private readonly int? _fps;
+    private FramePacer? _pacer;
 
-    public PlumioWindow(GameSession session, ArtLoader art, Task<AtlasImage> firstAtlas, ArtScales firstScales, TextRenderer text, Script? script, TextWriter output, TextWriter error)
+    /// <param name="settingsFps">The settings file's frame rate; the command line's wins, and scripted runs take only that.</param>
+    public PlumioWindow(GameSession session, ArtLoader art, Task<AtlasImage> firstAtlas, ArtScales firstScales, TextRenderer text, Script? script, int? settingsFps, TextWriter output, TextWriter error)
     {
         _session = session;
         _settings = session.Settings;
@@ -66,11 +67,12 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         _requestedScales = firstScales;
         _text = text;
         _error = error;
+        _fps = FramePacer.RateFor(_settings.Fps, settingsFps, scripted: script is not null);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = _settings.Width,
             PreferredBackBufferHeight = _settings.Height,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = _fps != 0,
             HardwareModeSwitch = false,
             IsFullScreen = _settings.Fullscreen,
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -128,6 +130,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
             _session.Log.Info("sound is off (--mute)");
         }
         AttachScene(_session.Scene);
+        _pacer = CreatePacer();
     }
 
     protected override void LoadContent()
@@ -236,14 +239,35 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         {
             Exit();
         }
-        if (_player is null)
+        if (_pacer is { } pacer)
         {
-            var spent = Stopwatch.GetElapsedTime(_lastPresent).TotalSeconds;
-            if (spent < MinFrameSeconds)
+            var pacing = pacer.Pacing;
+            pacer.FramePresented();
+            if (pacer.Pacing && !pacing)
             {
-                Thread.Sleep(TimeSpan.FromSeconds(MinFrameSeconds - spent));
+                _session.Log.Info($"vsync does not hold the frames here; pacing them to {1 / pacer.IntervalSeconds:0} fps");
             }
-            _lastPresent = Stopwatch.GetTimestamp();
+        }
+    }
+
+    private FramePacer? CreatePacer()
+    {
+        switch (_fps)
+        {
+            case 0:
+                _session.Log.Info("frame rate not capped (fps 0), vsync off");
+                return null;
+            case { } fps:
+                _session.Log.Info($"frame rate held to {fps} fps");
+                return new FramePacer(fps, alwaysPace: true, SystemPacingTimer.Instance);
+            case null when _player is not null:
+                return null;
+            default:
+                var refresh = DisplayRefresh.Of(Window.Handle);
+                _session.Log.Info(refresh == DisplayRefresh.Unknown
+                    ? $"the display does not say its refresh rate; {FallbackFps} fps where vsync does not wait"
+                    : $"display refreshes at {refresh} Hz");
+                return new FramePacer(refresh == DisplayRefresh.Unknown ? FallbackFps : refresh, alwaysPace: false, SystemPacingTimer.Instance);
         }
     }
 

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Plumio.Game.Platform;
 
 namespace Plumio.Hosting;
 
@@ -114,6 +115,13 @@ public static class AppCommandLine
             CustomParser = r => ParseWith<long?>(r, "--frames", TryParseFrames),
         };
 
+        private readonly Option<int?> _fps = new("--fps")
+        {
+            HelpName = "N",
+            Description = $"Hold the window to N frames a second, 1 to {GameSettings.MaxFps}; 0 draws as fast as it can, vsync off (default: the display's rate, or the settings file's fps).",
+            CustomParser = r => ParseWith<int?>(r, "--fps", TryParseFps),
+        };
+
         private readonly Option<bool> _headless = new("--headless")
         {
             Description = "Run without a window, GPU or sound card at 60 frames per game second, printing dumps as JSON lines.",
@@ -152,7 +160,7 @@ public static class AppCommandLine
             _contactSheet.Validators.Add(r => Check(r, "--contact-sheet", CheckPng));
 
             var root = new RootCommand("Plumio: click to make the bird jump and fly it through the obstacles.");
-            foreach (var option in new Option[] { _dataDir, _size, _fullscreen, _lang, _seed, _mute, _script, _frames, _headless, _now, _autopilot, _contactSheet, _gallery })
+            foreach (var option in new Option[] { _dataDir, _size, _fullscreen, _lang, _seed, _mute, _script, _frames, _fps, _headless, _now, _autopilot, _contactSheet, _gallery })
             {
                 root.Options.Add(option);
             }
@@ -180,6 +188,7 @@ public static class AppCommandLine
                 Mute = result.GetValue(_mute),
                 ScriptPath = result.GetValue(_script) is { } script ? Path.GetFullPath(script) : null,
                 Frames = result.GetValue(_frames),
+                Fps = result.GetValue(_fps),
                 Headless = result.GetValue(_headless),
                 Now = result.GetValue(_now),
                 Autopilot = result.GetValue(_autopilot),
@@ -252,6 +261,18 @@ public static class AppCommandLine
             return false;
         }
         value = frames;
+        return true;
+    }
+
+    private static bool TryParseFps(string text, out int? value, out string problem)
+    {
+        value = null;
+        problem = $"expects a whole number of frames a second from 0 (no cap) to {GameSettings.MaxFps}, got '{text}'";
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > GameSettings.MaxFps)
+        {
+            return false;
+        }
+        value = fps;
         return true;
     }
 

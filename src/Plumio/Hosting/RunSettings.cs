@@ -26,6 +26,9 @@ public sealed class RunSettings
 
     public bool Headless { get; init; }
 
+    /// <summary>Frames a second the window holds to (0: no cap, vsync off); null leaves it to the settings file or the display.</summary>
+    public int? Fps { get; init; }
+
     /// <summary>The local date and time the clock starts at; null is the machine's clock.</summary>
     public DateTime? Now { get; init; }
 

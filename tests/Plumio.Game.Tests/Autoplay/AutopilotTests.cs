@@ -60,4 +60,30 @@ public class AutopilotTests
         Assert.InRange(measured, 3000, 3600);
         Assert.True(pilot.Taps > taps + 100 && game.Stats.coins > coins && game.Stats.score > score);
     }
+
+    [Fact]
+    public void AutopilotFramesThatRemoveAPassedObstacleAllocateNothing()
+    {
+        // Only the copy made at a spawn allocates; leaving the field at -17 must not, as it comes every second or so.
+        var game = new GameFixture(seed: 7);
+        var spawner = game.Scene.FindComponent<SpawnController>()!;
+        game.Scene.FindComponent<Autopilot>()!.Enabled = true;
+        game.Seconds(120f);
+        var removals = 0;
+        for (var i = 0; i < 3600; i++)
+        {
+            var spawns = spawner.obstaclePassed;
+            var roots = game.Scene.Roots.Count;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(1);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (spawner.obstaclePassed == spawns && game.Scene.Roots.Count < roots)
+            {
+                Assert.True(allocated == 0, $"frame {i} removed {roots - game.Scene.Roots.Count} roots and allocated {allocated} bytes");
+                removals++;
+            }
+        }
+        Assert.False(game.Bird.isKilled);
+        Assert.InRange(removals, 20, 3600);
+    }
 }

@@ -14,7 +14,7 @@ public class CommandLineTests
 
         var ok = AppCommandLine.TryParse(
             ["--data-dir", folder.Path, "--size", "720x1280", "--fullscreen", "--lang", "RU", "--seed", "-7", "--mute",
-             "--script", script, "--frames", "90", "--headless", "--now", "2025-03-01T10:30:00", "--autopilot", "--contact-sheet", folder.File("sheet.png")],
+             "--script", script, "--frames", "90", "--fps", "30", "--headless", "--now", "2025-03-01T10:30:00", "--autopilot", "--contact-sheet", folder.File("sheet.png")],
             out var settings, out var error);
 
         Assert.True(ok, error);
@@ -25,6 +25,7 @@ public class CommandLineTests
         Assert.Equal(-7, settings.Seed);
         Assert.Equal(script, settings.ScriptPath);
         Assert.Equal(90, settings.Frames);
+        Assert.Equal(30, settings.Fps);
         Assert.Equal(new DateTime(2025, 3, 1, 10, 30, 0), settings.Now);
         Assert.Equal(folder.File("sheet.png"), settings.ContactSheetPath);
     }
@@ -38,6 +39,7 @@ public class CommandLineTests
         Assert.Null(settings.Language);
         Assert.Null(settings.DataDir);
         Assert.Null(settings.Frames);
+        Assert.Null(settings.Fps);
         Assert.False(settings.Headless);
         Assert.False(settings.Autopilot);
     }
@@ -50,6 +52,10 @@ public class CommandLineTests
     [InlineData("--size 540x-960", "--size expects WIDTHxHEIGHT in pixels such as 540x960, got '540x-960'")]
     [InlineData("--seed lucky", "--seed expects a whole number from -2147483648 to 2147483647, got 'lucky'")]
     [InlineData("--frames -1", "--frames expects a whole number of frames, 0 or more, got '-1'")]
+    [InlineData("--fps -1", "--fps expects a whole number of frames a second from 0 (no cap) to 1000, got '-1'")]
+    [InlineData("--fps 1001", "--fps expects a whole number of frames a second from 0 (no cap) to 1000, got '1001'")]
+    [InlineData("--fps 59.94", "--fps expects a whole number of frames a second from 0 (no cap) to 1000, got '59.94'")]
+    [InlineData("--fps", "Required argument missing for option: '--fps'.")]
     [InlineData("--lang rus", "--lang expects a two-letter language code such as en or ru, got 'rus'")]
     [InlineData("--now 2025-03-01", "--now expects a local date and time as YYYY-MM-DDTHH:MM:SS, got '2025-03-01'")]
     [InlineData("--script /no/such/script.txt", "--script '/no/such/script.txt': no such file")]

@@ -1,0 +1,44 @@
+using Plumio.Game.Platform;
+
+namespace Plumio.Game.Tests;
+
+public class GameSettingsTests
+{
+    [Theory]
+    [InlineData("""{ "fps": 30 }""", 30, null)]
+    [InlineData("""{ "fps": 0 }""", 0, null)]
+    [InlineData("""{ "fps": 1000 }""", 1000, null)]
+    [InlineData("""{ }""", null, null)]
+    [InlineData("""{ "fps": -1 }""", null, "got -1")]
+    [InlineData("""{ "fps": 1001 }""", null, "got 1001")]
+    [InlineData("""{ "fps": 59.94 }""", null, "got 59.94")]
+    [InlineData("""{ "fps": "60" }""", null, "got \"60\"")]
+    public void The_fps_setting_takes_a_whole_rate_and_a_bad_one_says_so_and_leaves_the_default(string json, int? fps, string? warned)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "plumio-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, GameSettings.FileName), json);
+            var warnings = new List<string>();
+            var settings = GameSettings.Load(folder, warnings.Add);
+            Assert.Equal(fps, settings.Fps);
+            if (warned is null)
+            {
+                Assert.Empty(warnings);
+            }
+            else
+            {
+                var warning = Assert.Single(warnings);
+                Assert.Contains("fps must be a whole number of frames a second from 0 (no cap) to 1000", warning);
+                Assert.Contains(warned, warning);
+            }
+            // The other settings are untouched by a bad rate.
+            Assert.Equal(GameSettings.DefaultStorePageLink, settings.StorePageLink);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
