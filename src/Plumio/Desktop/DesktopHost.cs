@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Plumio.Desktop.Art;
 using Plumio.Desktop.Text;
+using Plumio.Game.Scenes;
 using Plumio.Hosting;
 
 namespace Plumio.Desktop;
@@ -19,11 +20,27 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(folders);
+        TmpTrace.At("host run");
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             // Without a display SDL falls back to an off-screen surface nobody sees; say so instead.
             error.WriteLine("plumio: no display to open the window on (DISPLAY is not set); use --headless to run without a window.");
             return ExitCodes.Failure;
+        }
+        if (AtlasCache.HoldsNoAtlas(folders.Cache))
+        {
+            // The art will be rasterized: get the SVG parser ready while the session opens. A failure
+            // here is the art's own to report, when it is rasterized for real.
+            _ = Task.Run(() =>
+            {
+                try
+                {
+                    AtlasBuilder.WarmUp();
+                }
+                catch (ArtException)
+                {
+                }
+            });
         }
         if (!RunStart.TryLoadScript(settings, error, out var script, out var code))
         {
@@ -34,6 +51,7 @@ public static class DesktopHost
             return code;
         }
         var session = opened!;
+        TmpTrace.At("session open");
 
         using (session)
         {
@@ -51,24 +69,23 @@ public static class DesktopHost
             var firstAtlas = Task.Run(() =>
             {
                 art.CleanCache();
-                return art.Load(scales);
+                TmpTrace.At("art load begins");
+                var first = art.LoadFirst(scales, MainScene.SplashPictures, out var complete);
+                TmpTrace.At("art load ends");
+                return (first, complete);
             });
-
-            TextRenderer text;
-            try
+            // The font is read while the window opens, too; the window waits for it before its first frame.
+            var text = Task.Run(() =>
             {
                 var (font, data) = FontLocator.LoadUsable(folders.Config, Environment.GetEnvironmentVariable, session.Log.Warning);
-                text = new TextRenderer(data, font.FilePath);
+                var renderer = new TextRenderer(data, font.FilePath);
                 session.Log.Info($"font {font.FilePath} ({font.Origin})");
-            }
-            catch (FontException e)
-            {
-                error.WriteLine($"plumio: {e.Message}");
-                return ExitCodes.Failure;
-            }
+                return renderer;
+            });
 
             try
             {
+                TmpTrace.At("font loaded");
                 using var window = new PlumioWindow(session, art, firstAtlas, scales, text, script, output, error);
                 // Ctrl+C in the terminal or a polite kill closes the window as its close button does,
                 // so the game quits normally and saves.
@@ -79,6 +96,7 @@ public static class DesktopHost
                 };
                 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, close);
                 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, close);
+                TmpTrace.At("window made");
                 window.Run();
                 return window.ExitCode;
             }
@@ -87,14 +105,22 @@ public static class DesktopHost
                 error.WriteLine($"plumio: {e.Message}");
                 return ExitCodes.Failure;
             }
-            catch (AggregateException e) when (e.GetBaseException() is ArtException art2)
+            catch (FontException e)
             {
-                error.WriteLine($"plumio: {art2.Message}");
+                error.WriteLine($"plumio: {e.Message}");
                 return ExitCodes.Failure;
             }
             finally
             {
-                text.Dispose();
+                // The window may have stopped before it waited for the font.
+                try
+                {
+                    text.GetAwaiter().GetResult().Dispose();
+                }
+                catch (FontException)
+                {
+                    // Said above, or by the window's run.
+                }
             }
         }
     }

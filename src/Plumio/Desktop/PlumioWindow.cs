@@ -37,13 +37,15 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     private readonly GameSession _session;
     private readonly RunSettings _settings;
     private readonly ArtLoader _art;
-    private readonly TextRenderer _text;
+    private readonly Task<TextRenderer> _textTask;
+    private readonly ArtScales _firstScales;
+    private TextRenderer? _text;
     private readonly ScriptPlayer? _player;
     private readonly TextWriter _error;
     private readonly PointerTracker _pointer = new();
     private readonly KeyboardRouter _keys = new();
-    private Task<AtlasImage> _atlasTask;
-    private ArtScales _requestedScales;
+    private readonly Task<(AtlasImage Atlas, bool Complete)> _firstAtlas;
+    private AtlasRequests? _atlases;
     private FrameRenderer? _renderer;
     private MonoGameAudioOutput? _audio;
     private Point _windowedSize;
@@ -56,15 +58,16 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     private volatile bool _closeRequested;
     private bool _exitAfterDraw;
     private long _lastPresent;
+    private readonly SlowFrameLog? _slowFrames;
 
-    public PlumioWindow(GameSession session, ArtLoader art, Task<AtlasImage> firstAtlas, ArtScales firstScales, TextRenderer text, Script? script, TextWriter output, TextWriter error)
+    public PlumioWindow(GameSession session, ArtLoader art, Task<(AtlasImage Atlas, bool Complete)> firstAtlas, ArtScales firstScales, Task<TextRenderer> text, Script? script, TextWriter output, TextWriter error)
     {
         _session = session;
         _settings = session.Settings;
         _art = art;
-        _atlasTask = firstAtlas;
-        _requestedScales = firstScales;
-        _text = text;
+        _firstAtlas = firstAtlas;
+        _firstScales = firstScales;
+        _textTask = text;
         _error = error;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -90,9 +93,9 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         if (script is not null)
         {
             _player = new ScriptPlayer(script, new DesktopScriptHost(this, session, output));
-            Capture.KeepLastFrame = true;
         }
         InactiveSleepTime = _player is null ? InactiveSleep : TimeSpan.Zero;
+        _slowFrames = SlowFrameLog.FromEnvironment(session.Log);
     }
 
     /// <summary>Screenshots of the presented frame; shared with the share feature.</summary>
@@ -116,8 +119,26 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         ApplyBackBuffer(width, height);
     }
 
+    /// <summary>
+    /// A copy of the frame on screen for a script's shot: the frame kept for it, or, when the script
+    /// asked in a way the window could not foresee, the scene drawn again as it stands.
+    /// </summary>
+    public FrameImage? CopyShownFrame()
+    {
+        if (!Capture.HasLastFrame && _renderer is not null && _frames > 0)
+        {
+            _renderer.Draw(_session.Scene);
+            Capture.KeepNextFrame = true;
+            Capture.AfterDraw(GraphicsDevice);
+        }
+        return Capture.CopyLastFrame();
+    }
+
     protected override void Initialize()
     {
+        TmpTrace.At("initialize");
+        // The font was read while the window opened.
+        _text = _textTask.GetAwaiter().GetResult();
         base.Initialize();
         if (!_settings.Mute)
         {
@@ -132,20 +153,27 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        TmpTrace.At("load content");
         _renderer = new FrameRenderer(GraphicsDevice, _text, _session.Log.Warning);
         _renderer.AddLayer(new UiPass(() => _session.Scene, _session.Log.Warning));
-        // The first atlas was started before the window, so rasterizing overlaps opening the display.
-        _renderer.SetAtlas(_atlasTask.GetAwaiter().GetResult());
-        _atlasTask = Task.FromResult(_renderer.Atlas!);
-        // Rasterizing the art and parsing SVG leave a lot of garbage behind; hand it back to the
-        // system once, before the first frame, rather than carry it for the whole session.
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The first atlas was started before the window, so reading or rasterizing it overlaps opening
+        // the display. Without a cached atlas it holds only the splash's pictures, and the rest is
+        // rasterized while the splash is up.
+        var (atlas, complete) = _firstAtlas.GetAwaiter().GetResult();
+        _renderer.SetAtlas(atlas, complete);
+        TmpTrace.At("atlas set");
+        _atlases = new AtlasRequests(scales => Task.Run(() => _art.Load(scales)), _firstScales);
+        if (!complete)
+        {
+            _atlases.Rebuild(_firstScales);
+        }
         RequestAtlasFor(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
     }
 
     protected override void BeginRun()
     {
         base.BeginRun();
+        TmpTrace.At("begin run");
         // MonoGame makes the GL context current while the window still has SDL's default 800 x 480 and
         // only then sizes it; Mesa's software GL keeps the size it saw until the next swap, so without
         // this present the first real frame lands on an 800 x 480 surface and the top of a taller
@@ -156,6 +184,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _slowFrames?.FrameStarts();
         if (_closeRequested)
         {
             Exit();
@@ -204,9 +233,12 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
             seconds = gameTime.ElapsedGameTime.TotalSeconds;
         }
 
+        if (_frames == 0) TmpTrace.At("first step");
         _session.Step(seconds);
+        if (_frames == 0) TmpTrace.At("first step done");
         _frames++;
         _scriptFrameUndrawn = _player is not null;
+        Capture.KeepNextFrame = _player is { ShotAfterThisFrame: true };
         if (_player is null && _session.Scene.QuitRequested)
         {
             Exit();
@@ -217,7 +249,9 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (!_firstFramePresented) TmpTrace.At("draw");
         _renderer?.Draw(_session.Scene);
+        if (!_firstFramePresented) TmpTrace.At("draw done");
         _scriptFrameUndrawn = false;
         base.Draw(gameTime);
     }
@@ -226,9 +260,11 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     {
         Capture.AfterDraw(GraphicsDevice);
         base.EndDraw();
+        _slowFrames?.FramePresented(_session.Scene);
         if (!_firstFramePresented)
         {
             _firstFramePresented = true;
+            TmpTrace.At("presented");
             var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
             _session.Log.Info($"first frame presented {since.TotalMilliseconds:0} ms after start");
         }
@@ -257,7 +293,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     private void AttachScene(Scene scene)
     {
         scene.Audio.Output = _audio is null ? SilentAudioOutput.Instance : _audio;
-        scene.Ui.TextMeasurer = _text;
+        scene.Ui.TextMeasurer = _text ??= _textTask.GetAwaiter().GetResult();
         var pp = GraphicsDevice?.PresentationParameters;
         if (pp is not null)
         {
@@ -366,35 +402,36 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Rasterizes the art again, in the background, once the window's scale has moved far enough.</summary>
-    private void RequestAtlasFor(int width, int height)
-    {
-        var wanted = ArtLoader.ScalesFor(_session.Scene, width, height);
-        if (!_requestedScales.NeedsRebuildFor(wanted))
-        {
-            return;
-        }
-        _requestedScales = wanted;
-        _atlasTask = Task.Run(() => _art.Load(wanted));
-    }
+    private void RequestAtlasFor(int width, int height) => _atlases?.Request(ArtLoader.ScalesFor(_session.Scene, width, height));
 
+    /// <summary>Moves a finished atlas onto the device a band a frame; the old one is drawn (scaled) until it is all there.</summary>
     private void SwapInFinishedAtlas()
     {
-        if (_renderer is null || !_atlasTask.IsCompleted)
+        if (_renderer is null || _atlases is null)
         {
             return;
         }
-        if (!_atlasTask.IsCompletedSuccessfully)
+        if (_renderer.Uploading)
         {
-            // The art drawn so far stays; a softer picture beats no picture.
-            _session.Log.Warning($"cannot rasterize the art again: {_atlasTask.Exception?.GetBaseException().Message}");
-            _atlasTask = Task.FromResult(_renderer.Atlas!);
+            _renderer.ContinueAtlasUpload();
             return;
         }
-        var atlas = _atlasTask.Result;
-        if (atlas.HasPixels)
+        AtlasImage? atlas;
+        try
         {
-            _renderer.SetAtlas(atlas);
-            _atlasTask = Task.FromResult(_renderer.Atlas!);
+            atlas = _atlases.TryTake();
+        }
+        catch (Exception e) when (_renderer.AtlasComplete)
+        {
+            // The art drawn so far stays; a softer picture beats no picture. Without the rest of the art
+            // (only the splash's pictures are there) the game cannot go on, and the error ends the run.
+            _session.Log.Warning($"cannot rasterize the art again: {e.Message}");
+            return;
+        }
+        if (atlas is { HasPixels: true })
+        {
+            _renderer.BeginAtlasUpload(atlas);
+            _renderer.ContinueAtlasUpload();
         }
     }
 }
