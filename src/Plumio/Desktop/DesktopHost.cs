@@ -20,7 +20,6 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(folders);
-        TmpTrace.At("host run");
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             // Without a display SDL falls back to an off-screen surface nobody sees; say so instead.
@@ -51,7 +50,6 @@ public static class DesktopHost
             return code;
         }
         var session = opened!;
-        TmpTrace.At("session open");
 
         using (session)
         {
@@ -69,9 +67,7 @@ public static class DesktopHost
             var firstAtlas = Task.Run(() =>
             {
                 art.CleanCache();
-                TmpTrace.At("art load begins");
                 var first = art.LoadFirst(scales, MainScene.SplashPictures, out var complete);
-                TmpTrace.At("art load ends");
                 return (first, complete);
             });
             // The font is read while the window opens, too; the window waits for it before its first frame.
@@ -85,7 +81,6 @@ public static class DesktopHost
 
             try
             {
-                TmpTrace.At("font loaded");
                 using var window = new PlumioWindow(session, art, firstAtlas, scales, text, script, output, error);
                 // Ctrl+C in the terminal or a polite kill closes the window as its close button does,
                 // so the game quits normally and saves.
@@ -96,7 +91,6 @@ public static class DesktopHost
                 };
                 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, close);
                 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, close);
-                TmpTrace.At("window made");
                 window.Run();
                 return window.ExitCode;
             }

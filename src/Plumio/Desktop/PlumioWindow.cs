@@ -136,7 +136,6 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
-        TmpTrace.At("initialize");
         // The font was read while the window opened.
         _text = _textTask.GetAwaiter().GetResult();
         base.Initialize();
@@ -153,7 +152,6 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        TmpTrace.At("load content");
         _renderer = new FrameRenderer(GraphicsDevice, _text, _session.Log.Warning);
         _renderer.AddLayer(new UiPass(() => _session.Scene, _session.Log.Warning));
         // The first atlas was started before the window, so reading or rasterizing it overlaps opening
@@ -161,7 +159,6 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         // rasterized while the splash is up.
         var (atlas, complete) = _firstAtlas.GetAwaiter().GetResult();
         _renderer.SetAtlas(atlas, complete);
-        TmpTrace.At("atlas set");
         _atlases = new AtlasRequests(scales => Task.Run(() => _art.Load(scales)), _firstScales);
         if (!complete)
         {
@@ -173,7 +170,6 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     protected override void BeginRun()
     {
         base.BeginRun();
-        TmpTrace.At("begin run");
         // MonoGame makes the GL context current while the window still has SDL's default 800 x 480 and
         // only then sizes it; Mesa's software GL keeps the size it saw until the next swap, so without
         // this present the first real frame lands on an 800 x 480 surface and the top of a taller
@@ -210,6 +206,8 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         if (_player is not null)
         {
             var progress = _player.BeforeFrame();
+            // What the script's lines did (a shot's file, say) is not the frame's cost.
+            _slowFrames?.FrameStarts();
             if (progress != ScriptProgress.RunFrame)
             {
                 if (progress == ScriptProgress.Failed && _player.Error is { } message)
@@ -233,9 +231,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
             seconds = gameTime.ElapsedGameTime.TotalSeconds;
         }
 
-        if (_frames == 0) TmpTrace.At("first step");
         _session.Step(seconds);
-        if (_frames == 0) TmpTrace.At("first step done");
         _frames++;
         _scriptFrameUndrawn = _player is not null;
         Capture.KeepNextFrame = _player is { ShotAfterThisFrame: true };
@@ -249,9 +245,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (!_firstFramePresented) TmpTrace.At("draw");
         _renderer?.Draw(_session.Scene);
-        if (!_firstFramePresented) TmpTrace.At("draw done");
         _scriptFrameUndrawn = false;
         base.Draw(gameTime);
     }
@@ -264,7 +258,6 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         if (!_firstFramePresented)
         {
             _firstFramePresented = true;
-            TmpTrace.At("presented");
             var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
             _session.Log.Info($"first frame presented {since.TotalMilliseconds:0} ms after start");
         }

@@ -19,7 +19,6 @@ public static class AtlasBuilder
     /// <exception cref="ArtException">An SVG cannot be parsed or has no size.</exception>
     public static AtlasImage Build(ArtCatalog catalog, ArtScales scales, Action<string>? warn = null)
     {
-        TmpTrace.At("   build starts");
         var pictures = new SKPicture[catalog.Sources.Count];
         try
         {
@@ -31,7 +30,6 @@ public static class AtlasBuilder
             {
                 throw first;
             }
-            TmpTrace.At("   parsed");
             var fit = 1f;
             for (var attempt = 0; attempt < 12; attempt++)
             {
@@ -41,7 +39,6 @@ public static class AtlasBuilder
                     {
                         warn?.Invoke($"the art does not fit a {MaxSize} px atlas at this window size; it is rasterized at {fit:P0} and will look soft");
                     }
-                    TmpTrace.At("   built");
                     return atlas;
                 }
                 fit *= 0.8f;
