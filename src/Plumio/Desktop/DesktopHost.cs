@@ -64,9 +64,16 @@ public static class DesktopHost
                 return ExitCodes.Failure;
             }
             var scales = ArtLoader.ScalesFor(session.Scene, settings.Width, settings.Height);
+            // A script's frames must not depend on how fast the art comes, and the gallery has no
+            // splash: both start with all the art.
+            var splashFirst = script is null && !settings.Gallery;
             var firstAtlas = Task.Run(() =>
             {
                 art.CleanCache();
+                if (!splashFirst)
+                {
+                    return (art.Load(scales), true);
+                }
                 var first = art.LoadFirst(scales, MainScene.SplashPictures, out var complete);
                 return (first, complete);
             });

@@ -53,6 +53,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     private bool _sizeChanged;
     private bool _applyingSize;
     private bool _firstFramePresented;
+    private bool _startGarbageCollected;
     private bool _scriptFrameUndrawn;
     private long _frames;
     private volatile bool _closeRequested;
@@ -407,6 +408,15 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         if (_renderer.Uploading)
         {
             _renderer.ContinueAtlasUpload();
+            return;
+        }
+        if (!_startGarbageCollected && _firstFramePresented && _renderer.AtlasComplete && !_atlases.Pending)
+        {
+            // Reading or rasterizing the art at start leaves a lot of garbage behind: hand it back to
+            // the system once, while the splash is up and nobody waits for a frame, rather than carry
+            // it for the whole session.
+            _startGarbageCollected = true;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             return;
         }
         AtlasImage? atlas;
