@@ -16,6 +16,12 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     Console.Error.WriteLine("The render benchmark opens windows: set DISPLAY (for example an Xvfb display).");
     return 1;
 }
+if (args.Length > 0 && args[0] == "startup")
+{
+    // Only the start-up part, which is quick enough to repeat while working on start-up.
+    StartupBench.Run(RunSelf);
+    return 0;
+}
 var sprites = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
 // The software renderer shares the machine's cores, so single runs are noisy: alternate several and
 // compare the best and the middle of each.
@@ -39,27 +45,7 @@ var bareMedian = Median(bare);
 Console.WriteLine($"frame cost, {sprites} sprites, 540x960, {Rounds} runs each: program median {oursMedian:0.000} ms, best {ours.Min():0.000} ms ({oursBytes} B allocated a frame); bare MonoGame median {bareMedian:0.000} ms, best {bare.Min():0.000} ms ({bareBytes} B)");
 Console.WriteLine($"ratio program / bare: median {oursMedian / bareMedian:0.000}, best {ours.Min() / bare.Min():0.000} (goal <= 1.10)");
 
-var data = Directory.CreateTempSubdirectory("plumio-bench-").FullName;
-try
-{
-    var cold = RunSelf("start", data);
-    var coldMs = FirstFrame(data, cold.Pid);
-    var warm = new List<double>();
-    long peak = 0;
-    for (var i = 0; i < 3; i++)
-    {
-        var run = RunSelf("start", data);
-        warm.Add(FirstFrame(data, run.Pid));
-    }
-    var play = RunSelf("play", data);
-    peak = play.PeakKb;
-    Console.WriteLine($"start to first frame: cold atlas cache {coldMs:0} ms, warm {Median(warm):0} ms (goal <= 500)");
-    Console.WriteLine($"peak resident memory over 600 frames of play: {peak / 1024.0:0.0} MB (goal <= 170)");
-}
-finally
-{
-    Directory.Delete(data, recursive: true);
-}
+StartupBench.Run(RunSelf);
 return 0;
 
 static int RunChild(string[] args)
@@ -75,6 +61,13 @@ static int RunChild(string[] args)
             return 0;
         case "start":
             return DesktopHost.Run(new RunSettings { DataDir = args[1], Frames = 1, Mute = true }, AppFolders.Resolve(args[1]));
+        case "start-bare":
+            using (var bare = new BareStart())
+            {
+                bare.Run();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame {bare.FirstFrameMilliseconds:0}"));
+            }
+            return 0;
         case "play":
             return DesktopHost.Run(new RunSettings { DataDir = args[1], Frames = 600 }, AppFolders.Resolve(args[1]));
         default:
@@ -122,13 +115,6 @@ static (double Ms, long Bytes) ParseFrame(string output)
 {
     var m = Regex.Match(output, @"frame (\S+) (\d+)");
     return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
-}
-
-static double FirstFrame(string data, int pid)
-{
-    _ = pid;
-    var last = File.ReadLines(Path.Combine(data, "state", "plumio.log")).Last(l => l.Contains("first frame presented", StringComparison.Ordinal));
-    return double.Parse(Regex.Match(last, @"presented (\d+) ms").Groups[1].Value, CultureInfo.InvariantCulture);
 }
 
 static double Median(List<double> values)

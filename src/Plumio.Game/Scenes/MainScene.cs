@@ -23,6 +23,12 @@ public static class MainScene
     public static readonly Vector3 BirdStart = new(-1.4f, 0.6f, 0f);
 
     /// <summary>
+    /// Every picture the splash screen shows: a host that rasterizes its art can get these ready first
+    /// and the rest while the splash is up. The splash covers everything else.
+    /// </summary>
+    public static readonly IReadOnlyList<string> SplashPictures = ["splash_bg", "title_badge", "bird_big", "cloud_small", "white"];
+
+    /// <summary>
     /// The drawn grass line: the top of the ground's trigger, where the bird comes to rest. The grass's
     /// lit top waves between 7 and 12 units under ground_strip's top edge; the line is taken at 8.
     /// </summary>

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Plumio.Desktop.Art;
 using Plumio.Desktop.Text;
 using Plumio.Game.Platform;
+using Plumio.Game.Scenes;
 using Plumio.Hosting;
 
 namespace Plumio.Desktop;
@@ -26,6 +27,21 @@ public static class DesktopHost
             error.WriteLine("plumio: no display to open the window on (DISPLAY is not set); use --headless to run without a window.");
             return ExitCodes.Failure;
         }
+        if (AtlasCache.HoldsNoAtlas(folders.Cache))
+        {
+            // The art will be rasterized: get the SVG parser ready while the session opens. A failure
+            // here is the art's own to report, when it is rasterized for real.
+            _ = Task.Run(() =>
+            {
+                try
+                {
+                    AtlasBuilder.WarmUp();
+                }
+                catch (ArtException)
+                {
+                }
+            });
+        }
         if (!RunStart.TryLoadScript(settings, error, out var script, out var code))
         {
             return code;
@@ -49,24 +65,27 @@ public static class DesktopHost
                 return ExitCodes.Failure;
             }
             var scales = ArtLoader.ScalesFor(session.Scene, settings.Width, settings.Height);
+            // A script's frames must not depend on how fast the art comes, and the gallery has no
+            // splash: both start with all the art.
+            var splashFirst = script is null && !settings.Gallery;
             var firstAtlas = Task.Run(() =>
             {
                 art.CleanCache();
-                return art.Load(scales);
+                if (!splashFirst)
+                {
+                    return (art.Load(scales), true);
+                }
+                var first = art.LoadFirst(scales, MainScene.SplashPictures, out var complete);
+                return (first, complete);
             });
-
-            TextRenderer text;
-            try
+            // The font is read while the window opens, too; the window waits for it before its first frame.
+            var text = Task.Run(() =>
             {
                 var (font, data) = FontLocator.LoadUsable(folders.Config, Environment.GetEnvironmentVariable, session.Log.Warning);
-                text = new TextRenderer(data, font.FilePath);
+                var renderer = new TextRenderer(data, font.FilePath);
                 session.Log.Info($"font {font.FilePath} ({font.Origin})");
-            }
-            catch (FontException e)
-            {
-                error.WriteLine($"plumio: {e.Message}");
-                return ExitCodes.Failure;
-            }
+                return renderer;
+            });
 
             // The scene's own reading of the file has already warned about a bad value.
             var settingsFps = GameSettings.Load(folders.Config, warn: null).Fps;
@@ -90,14 +109,22 @@ public static class DesktopHost
                 error.WriteLine($"plumio: {e.Message}");
                 return ExitCodes.Failure;
             }
-            catch (AggregateException e) when (e.GetBaseException() is ArtException art2)
+            catch (FontException e)
             {
-                error.WriteLine($"plumio: {art2.Message}");
+                error.WriteLine($"plumio: {e.Message}");
                 return ExitCodes.Failure;
             }
             finally
             {
-                text.Dispose();
+                // The window may have stopped before it waited for the font.
+                try
+                {
+                    text.GetAwaiter().GetResult().Dispose();
+                }
+                catch (FontException)
+                {
+                    // Said above, or by the window's run.
+                }
             }
         }
     }

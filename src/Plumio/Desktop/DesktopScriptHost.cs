@@ -29,7 +29,7 @@ internal sealed class DesktopScriptHost : IScriptHost
 
     public void SaveShot(string path)
     {
-        var frame = _window.Capture.CopyLastFrame();
+        var frame = _window.CopyShownFrame();
         if (frame is null)
         {
             Session.Log.Warning($"shot before the first frame: {path} was not written");

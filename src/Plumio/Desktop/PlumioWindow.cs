@@ -36,13 +36,15 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     private readonly GameSession _session;
     private readonly RunSettings _settings;
     private readonly ArtLoader _art;
-    private readonly TextRenderer _text;
+    private readonly Task<TextRenderer> _textTask;
+    private readonly ArtScales _firstScales;
+    private TextRenderer? _text;
     private readonly ScriptPlayer? _player;
     private readonly TextWriter _error;
     private readonly PointerTracker _pointer = new();
     private readonly KeyboardRouter _keys = new();
-    private Task<AtlasImage> _atlasTask;
-    private ArtScales _requestedScales;
+    private readonly Task<(AtlasImage Atlas, bool Complete)> _firstAtlas;
+    private AtlasRequests? _atlases;
     private FrameRenderer? _renderer;
     private MonoGameAudioOutput? _audio;
     private Point _windowedSize;
@@ -50,22 +52,24 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     private bool _sizeChanged;
     private bool _applyingSize;
     private bool _firstFramePresented;
+    private bool _startGarbageCollected;
     private bool _scriptFrameUndrawn;
     private long _frames;
     private volatile bool _closeRequested;
     private bool _exitAfterDraw;
     private readonly int? _fps;
     private FramePacer? _pacer;
+    private readonly SlowFrameLog? _slowFrames;
 
     /// <param name="settingsFps">The settings file's frame rate; the command line's wins, and scripted runs take only that.</param>
-    public PlumioWindow(GameSession session, ArtLoader art, Task<AtlasImage> firstAtlas, ArtScales firstScales, TextRenderer text, Script? script, int? settingsFps, TextWriter output, TextWriter error)
+    public PlumioWindow(GameSession session, ArtLoader art, Task<(AtlasImage Atlas, bool Complete)> firstAtlas, ArtScales firstScales, Task<TextRenderer> text, Script? script, int? settingsFps, TextWriter output, TextWriter error)
     {
         _session = session;
         _settings = session.Settings;
         _art = art;
-        _atlasTask = firstAtlas;
-        _requestedScales = firstScales;
-        _text = text;
+        _firstAtlas = firstAtlas;
+        _firstScales = firstScales;
+        _textTask = text;
         _error = error;
         _fps = FramePacer.RateFor(_settings.Fps, settingsFps, scripted: script is not null);
         _graphics = new GraphicsDeviceManager(this)
@@ -92,9 +96,9 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         if (script is not null)
         {
             _player = new ScriptPlayer(script, new DesktopScriptHost(this, session, output));
-            Capture.KeepLastFrame = true;
         }
         InactiveSleepTime = _player is null ? InactiveSleep : TimeSpan.Zero;
+        _slowFrames = SlowFrameLog.FromEnvironment(session.Log);
     }
 
     /// <summary>Screenshots of the presented frame; shared with the share feature.</summary>
@@ -118,8 +122,25 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         ApplyBackBuffer(width, height);
     }
 
+    /// <summary>
+    /// A copy of the frame on screen for a script's shot: the frame kept for it, or, when the script
+    /// asked in a way the window could not foresee, the scene drawn again as it stands.
+    /// </summary>
+    public FrameImage? CopyShownFrame()
+    {
+        if (!Capture.HasLastFrame && _renderer is not null && _frames > 0)
+        {
+            _renderer.Draw(_session.Scene);
+            Capture.KeepNextFrame = true;
+            Capture.AfterDraw(GraphicsDevice);
+        }
+        return Capture.CopyLastFrame();
+    }
+
     protected override void Initialize()
     {
+        // The font was read while the window opened.
+        _text = _textTask.GetAwaiter().GetResult();
         base.Initialize();
         if (!_settings.Mute)
         {
@@ -137,12 +158,16 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     {
         _renderer = new FrameRenderer(GraphicsDevice, _text, _session.Log.Warning);
         _renderer.AddLayer(new UiPass(() => _session.Scene, _session.Log.Warning));
-        // The first atlas was started before the window, so rasterizing overlaps opening the display.
-        _renderer.SetAtlas(_atlasTask.GetAwaiter().GetResult());
-        _atlasTask = Task.FromResult(_renderer.Atlas!);
-        // Rasterizing the art and parsing SVG leave a lot of garbage behind; hand it back to the
-        // system once, before the first frame, rather than carry it for the whole session.
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The first atlas was started before the window, so reading or rasterizing it overlaps opening
+        // the display. Without a cached atlas it holds only the splash's pictures, and the rest is
+        // rasterized while the splash is up.
+        var (atlas, complete) = _firstAtlas.GetAwaiter().GetResult();
+        _renderer.SetAtlas(atlas, complete);
+        _atlases = new AtlasRequests(scales => Task.Run(() => _art.Load(scales)), _firstScales);
+        if (!complete)
+        {
+            _atlases.Rebuild(_firstScales);
+        }
         RequestAtlasFor(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
     }
 
@@ -159,6 +184,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _slowFrames?.FrameStarts();
         if (_closeRequested)
         {
             Exit();
@@ -184,6 +210,8 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         if (_player is not null)
         {
             var progress = _player.BeforeFrame();
+            // What the script's lines did (a shot's file, say) is not the frame's cost.
+            _slowFrames?.FrameStarts();
             if (progress != ScriptProgress.RunFrame)
             {
                 if (progress == ScriptProgress.Failed && _player.Error is { } message)
@@ -210,6 +238,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         _session.Step(seconds);
         _frames++;
         _scriptFrameUndrawn = _player is not null;
+        Capture.KeepNextFrame = _player is { ShotAfterThisFrame: true };
         if (_player is null && _session.Scene.QuitRequested)
         {
             Exit();
@@ -229,6 +258,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     {
         Capture.AfterDraw(GraphicsDevice);
         base.EndDraw();
+        _slowFrames?.FramePresented(_session.Scene);
         if (!_firstFramePresented)
         {
             _firstFramePresented = true;
@@ -281,7 +311,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     private void AttachScene(Scene scene)
     {
         scene.Audio.Output = _audio is null ? SilentAudioOutput.Instance : _audio;
-        scene.Ui.TextMeasurer = _text;
+        scene.Ui.TextMeasurer = _text ??= _textTask.GetAwaiter().GetResult();
         var pp = GraphicsDevice?.PresentationParameters;
         if (pp is not null)
         {
@@ -390,35 +420,45 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Rasterizes the art again, in the background, once the window's scale has moved far enough.</summary>
-    private void RequestAtlasFor(int width, int height)
-    {
-        var wanted = ArtLoader.ScalesFor(_session.Scene, width, height);
-        if (!_requestedScales.NeedsRebuildFor(wanted))
-        {
-            return;
-        }
-        _requestedScales = wanted;
-        _atlasTask = Task.Run(() => _art.Load(wanted));
-    }
+    private void RequestAtlasFor(int width, int height) => _atlases?.Request(ArtLoader.ScalesFor(_session.Scene, width, height));
 
+    /// <summary>Moves a finished atlas onto the device a band a frame; the old one is drawn (scaled) until it is all there.</summary>
     private void SwapInFinishedAtlas()
     {
-        if (_renderer is null || !_atlasTask.IsCompleted)
+        if (_renderer is null || _atlases is null)
         {
             return;
         }
-        if (!_atlasTask.IsCompletedSuccessfully)
+        if (_renderer.Uploading)
         {
-            // The art drawn so far stays; a softer picture beats no picture.
-            _session.Log.Warning($"cannot rasterize the art again: {_atlasTask.Exception?.GetBaseException().Message}");
-            _atlasTask = Task.FromResult(_renderer.Atlas!);
+            _renderer.ContinueAtlasUpload();
             return;
         }
-        var atlas = _atlasTask.Result;
-        if (atlas.HasPixels)
+        if (!_startGarbageCollected && _firstFramePresented && _renderer.AtlasComplete && !_atlases.Pending)
         {
-            _renderer.SetAtlas(atlas);
-            _atlasTask = Task.FromResult(_renderer.Atlas!);
+            // Reading or rasterizing the art at start leaves a lot of garbage behind: hand it back to
+            // the system once, while the splash is up and nobody waits for a frame, rather than carry
+            // it for the whole session.
+            _startGarbageCollected = true;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return;
+        }
+        AtlasImage? atlas;
+        try
+        {
+            atlas = _atlases.TryTake();
+        }
+        catch (Exception e) when (_renderer.AtlasComplete)
+        {
+            // The art drawn so far stays; a softer picture beats no picture. Without the rest of the art
+            // (only the splash's pictures are there) the game cannot go on, and the error ends the run.
+            _session.Log.Warning($"cannot rasterize the art again: {e.Message}");
+            return;
+        }
+        if (atlas is { HasPixels: true })
+        {
+            _renderer.BeginAtlasUpload(atlas);
+            _renderer.ContinueAtlasUpload();
         }
     }
 }

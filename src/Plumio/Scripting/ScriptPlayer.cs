@@ -43,6 +43,13 @@ public sealed class ScriptPlayer
     /// <summary>The line that ran last (the one now running frames, or the failed one); null before the first.</summary>
     public ScriptLine? CurrentLine { get; private set; }
 
+    /// <summary>
+    /// Whether a <c>shot</c> line runs after the frame <see cref="BeforeFrame"/> just let run and before
+    /// any other frame, so the host must keep a copy of that frame; reading a frame back is too dear
+    /// to do for every frame.
+    /// </summary>
+    public bool ShotAfterThisFrame { get; private set; }
+
     /// <summary>Runs lines until one wants frames (answers <see cref="ScriptProgress.RunFrame"/>) or the script ends.</summary>
     public ScriptProgress BeforeFrame()
     {
@@ -61,6 +68,7 @@ public sealed class ScriptPlayer
             if (_framesLeft > 0)
             {
                 _framesLeft--;
+                ShotAfterThisFrame = _framesLeft == 0 && ShotComesNext();
                 return ScriptProgress.RunFrame;
             }
             if (_next >= _script.Lines.Count)
@@ -85,6 +93,23 @@ public sealed class ScriptPlayer
             }
             _framesLeft = outcome.Frames;
         }
+    }
+
+    /// <summary>Whether a shot comes among the lines up to the next that can run frames.</summary>
+    private bool ShotComesNext()
+    {
+        for (var i = _next; i < _script.Lines.Count; i++)
+        {
+            switch (_script.Lines[i].Command)
+            {
+                case "shot":
+                    return true;
+                case "wait" or "frames":
+                    // "frames 0" runs none; the host draws the frame again for a shot it did not keep.
+                    return false;
+            }
+        }
+        return false;
     }
 
     private ScriptProgress Finish(ScriptProgress end)

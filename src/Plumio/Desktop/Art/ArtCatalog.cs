@@ -51,6 +51,24 @@ public sealed class ArtCatalog
         return new ArtCatalog("", ordered, Hash(ordered));
     }
 
+    /// <summary>
+    /// The pictures of this catalog named in <paramref name="names"/> (names it lacks are left out),
+    /// for rasterizing a few first. Its fingerprint is its own, so its atlas is cached apart.
+    /// </summary>
+    public ArtCatalog Subset(IEnumerable<string> names)
+    {
+        var wanted = new HashSet<string>(names, StringComparer.Ordinal);
+        var picked = new List<ArtSource>();
+        foreach (var s in Sources)
+        {
+            if (wanted.Contains(s.Name))
+            {
+                picked.Add(s);
+            }
+        }
+        return new ArtCatalog(Root, picked, Hash(picked));
+    }
+
     private static void AddFolder(string root, string folder, ArtKind kind, Dictionary<string, ArtSource> byName)
     {
         var path = Path.Combine(root, folder);

@@ -50,22 +50,46 @@ public sealed class ArtLoader
         }
     }
 
+    /// <summary>
+    /// The atlas to start with: the whole art when the cache has it, otherwise only the pictures in
+    /// <paramref name="firstPictures"/>, which rasterize in a fraction of the time; <paramref name="complete"/>
+    /// says which. The rest is for <see cref="Load"/> to rasterize in the background.
+    /// </summary>
     /// <exception cref="ArtException">The art cannot be rasterized.</exception>
-    public AtlasImage Load(ArtScales scales)
+    public AtlasImage LoadFirst(ArtScales scales, IEnumerable<string> firstPictures, out bool complete)
     {
         var watch = Stopwatch.StartNew();
         var cached = _cache.TryLoad(_catalog.ContentHash, scales, out var problem);
+        if (cached is not null)
+        {
+            complete = true;
+            _log.Info($"art atlas {cached.Width} x {cached.Height} read from the cache in {watch.ElapsedMilliseconds} ms");
+            return cached;
+        }
+        // Nothing to warn about yet: a missing or unusable full atlas is rasterized, and reported, by Load.
+        _ = problem;
+        complete = false;
+        return LoadCatalog(_catalog.Subset(firstPictures), scales, "first ");
+    }
+
+    /// <exception cref="ArtException">The art cannot be rasterized.</exception>
+    public AtlasImage Load(ArtScales scales) => LoadCatalog(_catalog, scales, "");
+
+    private AtlasImage LoadCatalog(ArtCatalog catalog, ArtScales scales, string which)
+    {
+        var watch = Stopwatch.StartNew();
+        var cached = _cache.TryLoad(catalog.ContentHash, scales, out var problem);
         if (problem is not null)
         {
             _log.Warning(problem);
         }
         if (cached is not null)
         {
-            _log.Info($"art atlas {cached.Width} x {cached.Height} read from the cache in {watch.ElapsedMilliseconds} ms");
+            _log.Info($"{which}art atlas {cached.Width} x {cached.Height} read from the cache in {watch.ElapsedMilliseconds} ms");
             return cached;
         }
-        var atlas = AtlasBuilder.Build(_catalog, scales, _log.Warning);
-        _log.Info($"art atlas {atlas.Width} x {atlas.Height} ({atlas.Fill:P0} used) rasterized from {_catalog.Sources.Count} pictures in {watch.ElapsedMilliseconds} ms");
+        var atlas = AtlasBuilder.Build(catalog, scales, _log.Warning);
+        _log.Info($"{which}art atlas {atlas.Width} x {atlas.Height} ({atlas.Fill:P0} used) rasterized from {catalog.Sources.Count} pictures in {watch.ElapsedMilliseconds} ms");
         if (!_cache.TrySave(atlas, out var saveProblem))
         {
             _log.Warning(saveProblem!);

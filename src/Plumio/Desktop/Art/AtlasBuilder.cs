@@ -54,6 +54,23 @@ public static class AtlasBuilder
         }
     }
 
+    /// <summary>
+    /// Parses and draws a tiny picture, so that the SVG parser's code is loaded and compiled before the
+    /// art needs it: most of a first rasterization is that, not the drawing. Off the frame thread,
+    /// while the program does other things.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var picture = Parse(new ArtSource("warm-up", ArtKind.Ui, "", WarmUpSvg));
+        using var bitmap = new SKBitmap(new SKImageInfo(4, 4, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.DrawPicture(picture);
+    }
+
+    private const string WarmUpSvg =
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\"><defs><linearGradient id=\"g\"><stop offset=\"0\" stop-color=\"#fff\"/></linearGradient></defs>" +
+        "<path d=\"M0 0 L4 0 Q4 4 0 4 Z\" fill=\"url(#g)\" stroke=\"#000\" stroke-width=\"0.5\" opacity=\"0.5\"/><circle cx=\"2\" cy=\"2\" r=\"1\"/></svg>";
+
     private static SKPicture Parse(ArtSource source)
     {
         RequireSize(source);

@@ -36,6 +36,19 @@ public sealed class AtlasCache
         return Path.Combine(_folder, "atlas-" + ContentHash.Of(contentHash + "|" + scales.ToKey())[..24] + ".bin");
     }
 
+    /// <summary>Whether the cache holds no atlas at all, so that a start will surely rasterize (cheap: one folder listing).</summary>
+    public static bool HoldsNoAtlas(string folder)
+    {
+        try
+        {
+            return !Directory.Exists(folder) || !Directory.EnumerateFiles(folder, "atlas-*.bin").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The cached atlas for this art and scale, or null (with the reason) when there is none usable.</summary>
     public AtlasImage? TryLoad(string contentHash, ArtScales scales, out string? problem)
     {

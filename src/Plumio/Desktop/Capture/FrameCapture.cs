@@ -16,11 +16,14 @@ public sealed class FrameCapture
     private int _width;
     private int _height;
 
-    /// <summary>Keep a copy of every presented frame (scripted runs), at the cost of one read-back a frame.</summary>
-    public bool KeepLastFrame { get; set; }
+    /// <summary>Keep a copy of the next drawn frame (for a script's shot); it is read back once and the flag clears.</summary>
+    public bool KeepNextFrame { get; set; }
 
-    /// <summary>Whether a frame has been kept since <see cref="KeepLastFrame"/> was turned on.</summary>
+    /// <summary>Whether the last drawn frame was kept.</summary>
     public bool HasLastFrame => _width > 0;
+
+    /// <summary>How many frames have been read back from the device.</summary>
+    public long ReadBacks { get; private set; }
 
     /// <summary>Delivers the next drawn frame to <paramref name="onCaptured"/>, on the frame thread.</summary>
     public void Request(Action<FrameImage> onCaptured)
@@ -35,19 +38,29 @@ public sealed class FrameCapture
     /// <summary>Called by the window between drawing a frame and presenting it.</summary>
     internal void AfterDraw(GraphicsDevice device)
     {
-        if (!KeepLastFrame && _pending.Count == 0)
+        var pp = device.PresentationParameters;
+        AfterDraw(pp.BackBufferWidth, pp.BackBufferHeight, device, static (d, buffer) => d.GetBackBufferData(buffer));
+    }
+
+    /// <summary>The same, with the read-back given (so the choice of frames to read can be tested without a device).</summary>
+    internal void AfterDraw<TSource>(int width, int height, TSource source, Action<TSource, byte[]> readBack)
+    {
+        var keep = KeepNextFrame;
+        KeepNextFrame = false;
+        if (!keep && _pending.Count == 0)
         {
+            // What was kept is no longer the frame on screen.
+            _width = 0;
+            _height = 0;
             return;
         }
-        var pp = device.PresentationParameters;
-        var width = pp.BackBufferWidth;
-        var height = pp.BackBufferHeight;
         var size = width * height * 4;
         if (_buffer.Length != size)
         {
             _buffer = new byte[size];
         }
-        device.GetBackBufferData(_buffer);
+        readBack(source, _buffer);
+        ReadBacks++;
         // The back buffer's alpha is whatever blending left there; what the player sees is opaque.
         for (var i = 3; i < _buffer.Length; i += 4)
         {

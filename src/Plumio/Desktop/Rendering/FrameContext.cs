@@ -33,6 +33,9 @@ public sealed class FrameContext : IDisposable
 
     public AtlasImage? Atlas { get; internal set; }
 
+    /// <summary>False while the atlas holds only the first pictures; the rest are on their way, so their absence is no fault.</summary>
+    public bool AtlasComplete { get; internal set; } = true;
+
     public int PixelWidth { get; internal set; }
 
     public int PixelHeight { get; internal set; }

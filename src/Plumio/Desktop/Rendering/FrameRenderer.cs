@@ -35,27 +35,81 @@ public sealed class FrameRenderer : IDisposable
 
     public AtlasImage? Atlas => _frame.Atlas;
 
+    /// <summary>False while the atlas in use holds only the first pictures.</summary>
+    public bool AtlasComplete => _frame.AtlasComplete;
+
     public int SpritesDrawnLastFrame => _world.DrawnLastFrame;
 
     /// <summary>Layers drawn over the world, in order; the UI adds its canvases here.</summary>
     public void AddLayer(IDrawLayer layer) => _layers.Add(layer);
 
+    /// <summary>Rows of the atlas uploaded a frame while a new atlas replaces the one on screen: a few milliseconds' worth.</summary>
+    public const int UploadRowsPerFrame = 256;
+
+    private Texture2D? _uploading;
+    private AtlasImage? _uploadingAtlas;
+    private bool _uploadingComplete;
+    private int _uploadedRows;
+
+    /// <summary>Whether a new atlas is on its way to the device (see <see cref="BeginAtlasUpload"/>).</summary>
+    public bool Uploading => _uploading is not null;
+
     /// <summary>
-    /// Uploads a new atlas and drops the old texture. The renderer keeps only the layout: the pixels
-    /// live on the graphics device, and the caller should let go of them too.
+    /// Uploads a new atlas at once and drops the old texture. The renderer keeps only the layout: the
+    /// pixels live on the graphics device, and the caller should let go of them too. An atlas that is
+    /// not <paramref name="complete"/> holds only some of the pictures, and the others draw nothing
+    /// without a warning until a complete one comes.
     /// </summary>
-    public void SetAtlas(AtlasImage atlas)
+    public void SetAtlas(AtlasImage atlas, bool complete = true)
+    {
+        BeginAtlasUpload(atlas, complete);
+        while (!ContinueAtlasUpload(int.MaxValue))
+        {
+        }
+    }
+
+    /// <summary>
+    /// Starts replacing the atlas without a stall: <see cref="ContinueAtlasUpload"/> sends it a band of
+    /// rows a frame, and the frames go on with the old atlas until the last band is there. A new
+    /// upload replaces one still under way.
+    /// </summary>
+    public void BeginAtlasUpload(AtlasImage atlas, bool complete = true)
     {
         if (!atlas.HasPixels)
         {
             throw new ArgumentException("The atlas has no pixels to upload.", nameof(atlas));
         }
-        var texture = new Texture2D(_device, atlas.Width, atlas.Height, false, SurfaceFormat.Color);
-        texture.SetData(atlas.Pixels);
+        _uploading?.Dispose();
+        _uploading = new Texture2D(_device, atlas.Width, atlas.Height, false, SurfaceFormat.Color);
+        _uploadingAtlas = atlas;
+        _uploadingComplete = complete;
+        _uploadedRows = 0;
+    }
+
+    /// <summary>Uploads up to <paramref name="rows"/> more rows; true when the new atlas is in use (or none was on its way).</summary>
+    public bool ContinueAtlasUpload(int rows = UploadRowsPerFrame)
+    {
+        if (_uploading is null || _uploadingAtlas is null)
+        {
+            return true;
+        }
+        var atlas = _uploadingAtlas;
+        var band = Math.Min(rows, atlas.Height - _uploadedRows);
+        var rowBytes = atlas.Width * 4;
+        _uploading.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, _uploadedRows, atlas.Width, band), atlas.Pixels, _uploadedRows * rowBytes, band * rowBytes);
+        _uploadedRows += band;
+        if (_uploadedRows < atlas.Height)
+        {
+            return false;
+        }
         _atlasTexture?.Dispose();
-        _atlasTexture = texture;
-        _frame.AtlasTexture = texture;
+        _atlasTexture = _uploading;
+        _frame.AtlasTexture = _uploading;
         _frame.Atlas = atlas.WithoutPixels();
+        _frame.AtlasComplete = _uploadingComplete;
+        _uploading = null;
+        _uploadingAtlas = null;
+        return true;
     }
 
     public void Draw(Scene scene)
@@ -76,6 +130,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _atlasTexture?.Dispose();
+        _uploading?.Dispose();
         _frame.Dispose();
         _batch.Dispose();
     }

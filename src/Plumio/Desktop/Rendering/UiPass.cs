@@ -144,7 +144,7 @@ internal sealed class UiPass : IDrawLayer
         }
         if (!atlas.TryGet(image.Sprite, out var entry))
         {
-            if (!ReferenceEquals(image.Sprite, _lastMissing))
+            if (frame.AtlasComplete && !ReferenceEquals(image.Sprite, _lastMissing))
             {
                 _lastMissing = image.Sprite;
                 _warn?.Invoke($"picture '{image.Sprite}' on '{image.SceneObject.Name}' is not in the art");

@@ -43,7 +43,7 @@ internal sealed class WorldPass
             if (!atlas.TryGet(name, out var entry))
             {
                 // Say it once per name, not once per frame.
-                if (!ReferenceEquals(name, _lastMissing))
+                if (frame.AtlasComplete && !ReferenceEquals(name, _lastMissing))
                 {
                     _lastMissing = name;
                     warn?.Invoke($"sprite '{name}' on '{sprite.SceneObject.Name}' is not in the art");
