@@ -3,6 +3,7 @@ using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Plumio.Dump;
 using Plumio.Engine.UI;
 
 namespace Plumio.Desktop.Text;
@@ -78,8 +79,8 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
 
     public string FontPath { get; }
 
-    /// <summary>Sprites drawn for glyphs since the renderer was made, outlines included.</summary>
-    public long GlyphSprites => _sink.Sprites;
+    /// <summary>Glyphs drawn in the last frame that ended (<see cref="EndFrame"/>), and the sprites they took, outlines included.</summary>
+    public TextSpriteCount LastFrame { get; private set; }
 
     /// <summary>Glyph atlas pages alive now, over every raster size.</summary>
     public int AtlasPages => _fonts.Atlases.Count;
@@ -137,7 +138,12 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         {
             // The outline glyph holds the plain one R pixels in from its corner, R being the outline in raster pixels.
             outlinePixels = Math.Clamp((int)MathF.Round(outlineWidth / s), 1, MaxOutline);
+            var glyphs = _sink.Glyphs;
+            _sink.BlankSide = 2 * outlinePixels;
             font.DrawText(renderer, segment, position - new Vector2(outlinePixels * s), outline, scale: scale, effect: FontSystemEffect.Stroked, effectAmount: outlinePixels);
+            // Outline sprites are not glyphs of their own.
+            _sink.Glyphs = glyphs;
+            _sink.BlankSide = -1;
         }
         font.DrawText(renderer, segment, position, fill, scale: scale);
         Drawn(rasterSize, outlinePixels);
@@ -185,6 +191,9 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
     /// </summary>
     public void EndFrame(int windowWidth, int windowHeight)
     {
+        LastFrame = new TextSpriteCount(_sink.Glyphs, _sink.Sprites);
+        _sink.Glyphs = 0;
+        _sink.Sprites = 0;
         if (windowWidth != _windowWidth || windowHeight != _windowHeight)
         {
             _windowWidth = windowWidth;
@@ -237,13 +246,26 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
     {
         public SpriteBatch? Batch { get; set; }
 
-        public long Sprites { get; private set; }
+        public int Glyphs { get; set; }
+
+        public int Sprites { get; set; }
+
+        /// <summary>
+        /// While outlines are drawn, the side of the outline of a glyph without ink (a space): the font
+        /// pads every outline glyph by the outline on each side, so it is not empty, only blank.
+        /// </summary>
+        public int BlankSide { get; set; } = -1;
 
         public GraphicsDevice GraphicsDevice => Batch!.GraphicsDevice;
 
         public void Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth)
         {
+            if (src is { } r && r.Width == BlankSide && r.Height == BlankSide)
+            {
+                return;
+            }
             Sprites++;
+            Glyphs++;
             Batch!.Draw(texture, pos, src, color, rotation, Vector2.Zero, scale, SpriteEffects.None, depth);
         }
     }
