@@ -137,7 +137,7 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         if (outlineWidth > 0f && outline.A > 0)
         {
             // The outline glyph holds the plain one R pixels in from its corner, R being the outline in raster pixels.
-            outlinePixels = Math.Clamp((int)MathF.Round(outlineWidth / s), 1, MaxOutline);
+            outlinePixels = Math.Clamp((int)MathF.Floor((outlineWidth / s) + 0.5f), 1, MaxOutline);
             var glyphs = _sink.Glyphs;
             _sink.BlankSide = 2 * outlinePixels;
             font.DrawText(renderer, segment, position - new Vector2(outlinePixels * s), outline, scale: scale, effect: FontSystemEffect.Stroked, effectAmount: outlinePixels);
