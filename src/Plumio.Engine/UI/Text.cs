@@ -84,30 +84,35 @@ public sealed class Text : Graphic
         }
         var lineHeight = measurer.LineHeight(FontSize);
         var used = 0f;
-        foreach (var paragraph in _content.Split('\n'))
+        var text = _content.AsSpan();
+        var paragraphStart = 0;
+        while (paragraphStart <= text.Length)
         {
-            var start = 0;
+            var end = text[paragraphStart..].IndexOf('\n');
+            var paragraphEnd = end < 0 ? text.Length : paragraphStart + end;
+            var start = paragraphStart;
             while (true)
             {
                 if (used + FontSize > height + 0.01f)
                 {
                     return;
                 }
-                var rest = paragraph.AsSpan(start);
+                var rest = text[start..paragraphEnd];
                 var take = Wrap ? FitWords(measurer, rest, width) : rest.Length;
-                var line = paragraph.Substring(start, take).TrimEnd();
-                _lines.Add(new TextLine(start == 0 && take == paragraph.Length ? paragraph : line, measurer.MeasureWidth(line, FontSize)));
+                var line = rest[..take].TrimEnd(' ');
+                _lines.Add(new TextLine(_content, start, line.Length, measurer.MeasureWidth(line, FontSize)));
                 used += lineHeight;
                 start += take;
-                while (start < paragraph.Length && paragraph[start] == ' ')
+                while (start < paragraphEnd && text[start] == ' ')
                 {
                     start++;
                 }
-                if (start >= paragraph.Length)
+                if (start >= paragraphEnd)
                 {
                     break;
                 }
             }
+            paragraphStart = paragraphEnd + 1;
         }
     }
 
@@ -127,30 +132,40 @@ public sealed class Text : Graphic
         _fitScale = scale;
         if (scale > 0f)
         {
-            _lines.Add(new TextLine(_content, scale == 1f ? full : measurer.MeasureWidth(_content, ShownFontSize)));
+            // Widths scale with the size; measuring again at the shrunk size would ask the font for one
+            // more size each time a number changes.
+            _lines.Add(new TextLine(_content, 0, _content.Length, full * scale));
         }
     }
 
-    /// <summary>How many characters of <paramref name="text"/> fit the width, breaking after a space where possible.</summary>
+    /// <summary>
+    /// How many characters of <paramref name="text"/> fit the width, breaking after a space where
+    /// possible. Widths grow with the characters taken, so the break is found by halving: a few
+    /// measurements a line, not one a character.
+    /// </summary>
     private int FitWords(ITextMeasurer measurer, ReadOnlySpan<char> text, float width)
     {
         if (measurer.MeasureWidth(text, FontSize) <= width)
         {
             return text.Length;
         }
-        var lastBreak = -1;
-        for (var i = 1; i <= text.Length; i++)
+        // The longest prefix that fits; at least one character goes, so a line always moves on.
+        var fits = 1;
+        var tooWide = text.Length;
+        while (tooWide - fits > 1)
         {
-            if (measurer.MeasureWidth(text[..i], FontSize) > width)
+            var mid = (fits + tooWide) / 2;
+            if (measurer.MeasureWidth(text[..mid], FontSize) > width)
             {
-                // A word longer than the line is cut where it overflows; at least one character goes.
-                return lastBreak > 0 ? lastBreak : Math.Max(1, i - 1);
+                tooWide = mid;
             }
-            if (text[i - 1] == ' ')
+            else
             {
-                lastBreak = i;
+                fits = mid;
             }
         }
-        return text.Length;
+        // Break after the last space within it; a word longer than the line is cut where it overflows.
+        var lastSpace = text[..fits].LastIndexOf(' ');
+        return lastSpace >= 0 ? lastSpace + 1 : fits;
     }
 }

@@ -9,7 +9,7 @@ namespace Plumio.Dump;
 /// <summary>
 /// Writes state dumps: one JSON object per line with <c>frame</c>, <c>time</c>, <c>prefs</c>,
 /// <c>shown</c>, <c>texts</c>, <c>state</c>, and what happened since the previous dump: <c>log</c>,
-/// <c>sounds</c>, <c>events</c>. The final dump of a run the game ended itself adds <c>"quit": true</c>.
+/// <c>sounds</c>, <c>events</c>; a window adds <c>textSprites</c>. The final dump of a run the game ended itself adds <c>"quit": true</c>.
 /// docs/scripting.md describes every field.
 /// </summary>
 public sealed class DumpWriter
@@ -37,7 +37,7 @@ public sealed class DumpWriter
     /// One dump of <paramref name="scene"/> as a line of JSON (without the line break). It drains the
     /// scene's log and the probe's sounds and events, so each shows up in exactly one dump.
     /// </summary>
-    public string Write(Scene scene, long frame, bool quit = false)
+    public string Write(Scene scene, long frame, bool quit = false, TextSpriteCount? textSprites = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         _buffer.Clear();
@@ -56,6 +56,13 @@ public sealed class DumpWriter
             WriteLog(writer, scene);
             WriteSounds(writer, scene);
             WriteEvents(writer, scene);
+            if (textSprites is { } drawn)
+            {
+                writer.WriteStartObject("textSprites");
+                writer.WriteNumber("glyphs", drawn.Glyphs);
+                writer.WriteNumber("sprites", drawn.Sprites);
+                writer.WriteEndObject();
+            }
             if (quit)
             {
                 writer.WriteBoolean("quit", true);

@@ -149,7 +149,10 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>One state dump of the current scene as a line of JSON; see docs/scripting.md.</summary>
-    public string Dump(bool quit = false) => _dumps.Write(_scene, FrameCount, quit);
+    public string Dump(bool quit = false) => _dumps.Write(_scene, FrameCount, quit, TextSprites);
+
+    /// <summary>What the text of the last frame drawn cost; a window sets it, headless runs draw no text.</summary>
+    public TextSpriteCount? TextSprites { get; set; }
 
     /// <summary>Where the named UI element shown on top is, in window pixels, or null.</summary>
     public WindowRect? FindShownElement(string name) => Probe.FindShownElement(_scene, name);

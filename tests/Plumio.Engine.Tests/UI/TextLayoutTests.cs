@@ -11,6 +11,9 @@ public class TextLayoutTests
     [InlineData("one two three", 70f, 25f, new[] { "one" })]
     [InlineData("first\nsecond", 1000f, 1000f, new[] { "first", "second" })]
     [InlineData("too tall", 1000f, 5f, new string[0])]
+    [InlineData("abcdefghij", 40f, 1000f, new[] { "abc", "def", "ghi", "j" })]
+    [InlineData("to  be or", 75f, 1000f, new[] { "to  be", "or" })]
+    [InlineData("end\n", 1000f, 1000f, new[] { "end", "" })]
     public void LinesWrapAndThoseThatDoNotFitAreDropped(string content, float width, float height, string[] expected)
     {
         var ui = new UiFixture();

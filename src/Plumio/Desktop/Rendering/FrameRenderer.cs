@@ -125,6 +125,7 @@ public sealed class FrameRenderer : IDisposable
             _layers[i].Draw(_frame);
         }
         _frame.EndFrame();
+        _frame.Text?.EndFrame(_frame.PixelWidth, _frame.PixelHeight);
     }
 
     public void Dispose()

@@ -294,7 +294,7 @@ internal sealed class UiPass : IDrawLayer
                 1 => left + ((width - lineWidth) / 2f),
                 _ => left + width - lineWidth,
             };
-            frame.Text.Draw(frame.Batch, line.Content, new Vector2(MathF.Round(x), MathF.Round(y)), pixelSize, fill, outline, outlineWidth);
+            frame.Text.Draw(frame.Batch, line.Source, line.Start, line.Length, new Vector2(MathF.Round(x), MathF.Round(y)), pixelSize, fill, outline, outlineWidth);
             y += lineHeight;
         }
     }

@@ -1,6 +1,9 @@
+using System.Text;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Plumio.Dump;
 using Plumio.Engine.UI;
 
 namespace Plumio.Desktop.Text;
@@ -10,15 +13,14 @@ namespace Plumio.Desktop.Text;
 /// it is drawn at, so text is sharp at any window scale. Sizes are in pixels; positions are window
 /// pixels from the top-left. Also measures text for the UI's layout.
 /// </summary>
+/// <remarks>
+/// Glyphs are rasterized at a few sizes only (<see cref="RasterSize"/>) and drawn scaled to the size
+/// asked for, so that dragging the window through many sizes reuses a handful of glyph sizes; once a
+/// new window size has settled, glyphs of sizes it no longer draws are dropped with their atlas pages.
+/// An outline is a second, pre-rasterized glyph under the fill (<see cref="OutlineGlyphs"/>).
+/// </remarks>
 public sealed class TextRenderer : ITextMeasurer, IDisposable
 {
-    // Directions of the outline copies: eight around the glyph read as a solid outline at game sizes.
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
-        new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
-    ];
-
     /// <summary>Side of each glyph atlas texture, in pixels.</summary>
     public const int AtlasSize = 1024;
 
@@ -29,14 +31,40 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
     /// </summary>
     public const float MaxRasterSize = 320f;
 
+    /// <summary>Below this every whole pixel size is its own raster size; above it sizes go in steps.</summary>
+    public const float StepFrom = 16f;
+
+    /// <summary>Raster sizes an octave above <see cref="StepFrom"/>: steps of about 6 %, too little to see in the scaling.</summary>
+    public const int StepsPerOctave = 12;
+
+    /// <summary>Frames a new window size has to hold before the glyphs of sizes it does not draw are dropped.</summary>
+    public const int SettleFrames = 30;
+
+    // Outlines wider than this (raster pixels) are drawn this wide; no text of the game comes near it.
+    private const int MaxOutline = 48;
+
     private readonly FontSystem _fonts;
+    private readonly GlyphSink _sink = new();
+    private readonly StringBuilder _measured = new(256);
+    // Raster sizes (with outline widths) that have glyphs in the atlas, and those drawn since the window last changed size.
+    private readonly HashSet<int> _rasterized = [];
+    private readonly HashSet<int> _drawnSinceResize = [];
+    private int _windowWidth = -1;
+    private int _windowHeight = -1;
+    private int _settling = -1;
 
     /// <param name="fontData">A font that passed <see cref="FontLocator.LoadChecked"/>: the font reader must not see another.</param>
     /// <exception cref="FontException">The font reader refused the font.</exception>
     public TextRenderer(byte[] fontData, string fontPath)
     {
         FontPath = fontPath;
-        _fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = AtlasSize, TextureHeight = AtlasSize });
+        _fonts = new FontSystem(new FontSystemSettings
+        {
+            PremultiplyAlpha = true,
+            TextureWidth = AtlasSize,
+            TextureHeight = AtlasSize,
+            GlyphRenderer = OutlineGlyphs.Render,
+        });
         try
         {
             _fonts.AddFont(fontData);
@@ -51,37 +79,194 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
 
     public string FontPath { get; }
 
+    /// <summary>Glyphs drawn in the last frame that ended (<see cref="EndFrame"/>), and the sprites they took, outlines included.</summary>
+    public TextSpriteCount LastFrame { get; private set; }
+
+    /// <summary>Glyph atlas pages alive now, over every raster size.</summary>
+    public int AtlasPages => _fonts.Atlases.Count;
+
+    /// <summary>Raster sizes that have glyphs in the atlas now.</summary>
+    public int RasterSizes => _rasterized.Count;
+
+    /// <summary>
+    /// The size glyphs for <paramref name="pixelSize"/> are rasterized at: whole pixels up to
+    /// <see cref="StepFrom"/>, then the nearest of <see cref="StepsPerOctave"/> steps an octave,
+    /// and never above <see cref="MaxRasterSize"/>.
+    /// </summary>
+    public static float RasterSize(float pixelSize)
+    {
+        if (!(pixelSize > 0f))
+        {
+            return 0f;
+        }
+        if (pixelSize <= StepFrom)
+        {
+            return MathF.Max(1f, MathF.Round(pixelSize));
+        }
+        var step = MathF.Round(StepsPerOctave * MathF.Log2(pixelSize / StepFrom));
+        return MathF.Min(MaxRasterSize, MathF.Round(StepFrom * MathF.Pow(2f, step / StepsPerOctave)));
+    }
+
     /// <summary>
     /// Draws <paramref name="text"/> with its top-left at <paramref name="position"/>. A non-zero
     /// <paramref name="outlineWidth"/> (pixels) draws an outline of <paramref name="outline"/> around it.
     /// Colours are premultiplied, as the frame's batch blends.
     /// </summary>
-    public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color fill, Color outline = default, float outlineWidth = 0f)
+    public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color fill, Color outline = default, float outlineWidth = 0f) =>
+        Draw(batch, text, 0, text?.Length ?? 0, position, pixelSize, fill, outline, outlineWidth);
+
+    /// <summary>Draws <paramref name="length"/> characters of <paramref name="text"/> from <paramref name="start"/>; see the other overload.</summary>
+    public void Draw(SpriteBatch batch, string? text, int start, int length, Vector2 position, float pixelSize, Color fill, Color outline = default, float outlineWidth = 0f)
     {
-        if (string.IsNullOrEmpty(text) || pixelSize <= 0f)
+        _sink.Batch = batch;
+        Draw(_sink, text, start, length, position, pixelSize, fill, outline, outlineWidth);
+    }
+
+    internal void Draw(IFontStashRenderer renderer, string? text, int start, int length, Vector2 position, float pixelSize, Color fill, Color outline, float outlineWidth)
+    {
+        if (string.IsNullOrEmpty(text) || length <= 0 || pixelSize <= 0f)
         {
             return;
         }
-        var rasterSize = MathF.Min(pixelSize, MaxRasterSize);
+        var rasterSize = RasterSize(pixelSize);
         var font = _fonts.GetFont(rasterSize);
-        var scale = new Vector2(pixelSize / rasterSize);
+        var s = pixelSize / rasterSize;
+        var scale = new Vector2(s);
+        var segment = new StringSegment(text, start, length);
+        var outlinePixels = 0;
         if (outlineWidth > 0f && outline.A > 0)
         {
-            foreach (var d in OutlineDirections)
-            {
-                font.DrawText(batch, text, position + (d * outlineWidth), outline, scale: scale);
-            }
+            // The outline glyph holds the plain one R pixels in from its corner, R being the outline in raster pixels.
+            outlinePixels = Math.Clamp((int)MathF.Floor((outlineWidth / s) + 0.5f), 1, MaxOutline);
+            var glyphs = _sink.Glyphs;
+            _sink.BlankSide = 2 * outlinePixels;
+            font.DrawText(renderer, segment, position - new Vector2(outlinePixels * s), outline, scale: scale, effect: FontSystemEffect.Stroked, effectAmount: outlinePixels);
+            // Outline sprites are not glyphs of their own.
+            _sink.Glyphs = glyphs;
+            _sink.BlankSide = -1;
         }
-        font.DrawText(batch, text, position, fill, scale: scale);
+        font.DrawText(renderer, segment, position, fill, scale: scale);
+        Drawn(rasterSize, outlinePixels);
     }
 
-    public Vector2 Measure(string text, float pixelSize) =>
-        string.IsNullOrEmpty(text) || pixelSize <= 0f ? Vector2.Zero : _fonts.GetFont(pixelSize).MeasureString(text);
+    /// <summary>Size of <paramref name="text"/> as <see cref="Draw(SpriteBatch, string, Vector2, float, Color, Color, float)"/> draws it, outline left out.</summary>
+    public Vector2 Measure(string text, float pixelSize)
+    {
+        if (string.IsNullOrEmpty(text) || pixelSize <= 0f)
+        {
+            return Vector2.Zero;
+        }
+        var rasterSize = RasterSize(pixelSize);
+        return _fonts.GetFont(rasterSize).MeasureString(text) * (pixelSize / rasterSize);
+    }
 
-    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) =>
-        text.IsEmpty || fontSize <= 0f ? 0f : _fonts.GetFont(fontSize).MeasureString(new string(text)).X;
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
+    {
+        if (text.IsEmpty || fontSize <= 0f)
+        {
+            return 0f;
+        }
+        // The font measures strings or builders; one kept builder measures a span without a string.
+        _measured.Clear();
+        _measured.Append(text);
+        var rasterSize = RasterSize(fontSize);
+        return _fonts.GetFont(rasterSize).MeasureString(_measured).X * (fontSize / rasterSize);
+    }
 
-    public float LineHeight(float fontSize) => fontSize <= 0f ? 0f : _fonts.GetFont(fontSize).LineHeight;
+    public float LineHeight(float fontSize)
+    {
+        if (fontSize <= 0f)
+        {
+            return 0f;
+        }
+        var rasterSize = RasterSize(fontSize);
+        return _fonts.GetFont(rasterSize).LineHeight * (fontSize / rasterSize);
+    }
 
-    public void Dispose() => _fonts.Dispose();
+    /// <summary>
+    /// Called once a frame, after the frame's batch has ended, with the window's size in pixels. Once
+    /// a new size has held for <see cref="SettleFrames"/> frames, glyphs of raster sizes not drawn
+    /// since it came are dropped, and their atlas pages with them; the sizes still drawn rasterize
+    /// again as they are next drawn.
+    /// </summary>
+    public void EndFrame(int windowWidth, int windowHeight)
+    {
+        LastFrame = new TextSpriteCount(_sink.Glyphs, _sink.Sprites);
+        _sink.Glyphs = 0;
+        _sink.Sprites = 0;
+        if (windowWidth != _windowWidth || windowHeight != _windowHeight)
+        {
+            _windowWidth = windowWidth;
+            _windowHeight = windowHeight;
+            _drawnSinceResize.Clear();
+            _settling = SettleFrames;
+            return;
+        }
+        if (_settling < 0 || --_settling > 0)
+        {
+            return;
+        }
+        _settling = -1;
+        if (_rasterized.IsSubsetOf(_drawnSinceResize))
+        {
+            return;
+        }
+        DropGlyphs();
+    }
+
+    /// <summary>Drops every glyph and atlas page; what is drawn next rasterizes again.</summary>
+    public void DropGlyphs()
+    {
+        foreach (var atlas in _fonts.Atlases)
+        {
+            atlas.Texture?.Dispose();
+        }
+        _fonts.Reset();
+        _rasterized.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in _fonts.Atlases)
+        {
+            atlas.Texture?.Dispose();
+        }
+        _fonts.Dispose();
+    }
+
+    private void Drawn(float rasterSize, int outlinePixels)
+    {
+        var key = ((int)rasterSize << 8) | outlinePixels;
+        _rasterized.Add(key);
+        _drawnSinceResize.Add(key);
+    }
+
+    /// <summary>Hands glyph sprites to the frame's batch and counts them.</summary>
+    private sealed class GlyphSink : IFontStashRenderer
+    {
+        public SpriteBatch? Batch { get; set; }
+
+        public int Glyphs { get; set; }
+
+        public int Sprites { get; set; }
+
+        /// <summary>
+        /// While outlines are drawn, the side of the outline of a glyph without ink (a space): the font
+        /// pads every outline glyph by the outline on each side, so it is not empty, only blank.
+        /// </summary>
+        public int BlankSide { get; set; } = -1;
+
+        public GraphicsDevice GraphicsDevice => Batch!.GraphicsDevice;
+
+        public void Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth)
+        {
+            if (src is { } r && r.Width == BlankSide && r.Height == BlankSide)
+            {
+                return;
+            }
+            Sprites++;
+            Glyphs++;
+            Batch!.Draw(texture, pos, src, color, rotation, Vector2.Zero, scale, SpriteEffects.None, depth);
+        }
+    }
 }
