@@ -250,7 +250,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         _renderer?.Draw(_session.Scene);
-        _session.TextSprites = _text.LastFrame;
+        _session.TextSprites = _text?.LastFrame;
         _scriptFrameUndrawn = false;
         base.Draw(gameTime);
     }
