@@ -76,7 +76,8 @@ public class StateWriterTests
         return JsonDocument.Parse(buffer.WrittenMemory).RootElement.Clone();
     }
 
-    private enum Mood
+    // Internal, not private: the dump reads a field of a struct or enum type through generated code, which must name the type.
+    internal enum Mood
     {
         Calm,
         Angry,
