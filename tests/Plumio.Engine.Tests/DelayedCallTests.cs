@@ -92,8 +92,7 @@ public sealed class DelayedCallTests
         _scene.Step(0.1f);
 
         var error = Assert.Single(_scene.Log.Drain());
-        Assert.StartsWith("error:", error, StringComparison.Ordinal);
-        Assert.Contains("NoSuchMethod", error, StringComparison.Ordinal);
+        Assert.Equal("error: Recorder on 'R' has no parameterless method 'NoSuchMethod' to invoke.", error);
         Assert.False(r.IsInvoking("NoSuchMethod"));
     }
 
@@ -106,10 +105,14 @@ public sealed class DelayedCallTests
         _scene.Load();
 
         derived.Invoke("Tick", 0f);
+        derived.Invoke("CountTick", 0f);
+        derived.Invoke("Tock", 0f);
         derived.Invoke(nameof(Behaviour.StopAllSequences), 0f);
         _scene.Step(0.1f);
 
-        Assert.Equal(1, derived.Ticks);
+        // Tick and CountTick (whose result is dropped) of the base, Tock of the derived class.
+        Assert.Equal(2, derived.Ticks);
+        Assert.Equal(1, derived.Tocks);
         Assert.Contains(_scene.Log.Drain(), line => line.Contains(nameof(Behaviour.StopAllSequences), StringComparison.Ordinal));
     }
 
@@ -117,10 +120,17 @@ public sealed class DelayedCallTests
     {
         public int Ticks { get; private set; }
 
+        protected int Tocks { get; set; }
+
         private void Tick() => Ticks++;
+
+        private int CountTick() => ++Ticks;
     }
 
     private sealed class DerivedBehaviour : BaseBehaviour
     {
+        public new int Tocks => base.Tocks;
+
+        private void Tock() => base.Tocks++;
     }
 }
