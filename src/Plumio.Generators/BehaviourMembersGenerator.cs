@@ -277,7 +277,8 @@ public sealed class BehaviourMembersGenerator : IIncrementalGenerator
 
         /// <summary>
         /// The result type of an accessor, with its attribute when the type cannot be named here: the
-        /// runtime then finds a class by name, but not a struct or an enum, which get a diagnostic.
+        /// runtime then finds a class by name for a method's result, but not a struct or an enum, nor
+        /// any type of a field, which get a diagnostic.
         /// </summary>
         private string? ResultType(ITypeSymbol type, string prefix, ISymbol member)
         {
@@ -285,11 +286,13 @@ public sealed class BehaviourMembersGenerator : IIncrementalGenerator
             {
                 return prefix + type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
             }
-            if (type is INamedTypeSymbol { IsReferenceType: true, IsGenericType: false } named)
+            if (prefix.Length == 0 && type is INamedTypeSymbol { IsReferenceType: true, IsGenericType: false } named)
             {
-                return $"[return: UnsafeAccessorType({Literal(RuntimeName(named))})] {prefix}object";
+                return $"[return: UnsafeAccessorType({Literal(RuntimeName(named))})] object";
             }
-            _problems.Add(Problem.At(member, "its type is a struct or enum that code outside its class cannot name; make the type internal"));
+            _problems.Add(Problem.At(member, prefix.Length == 0
+                ? "its result is a struct or enum private to a class, which generated code cannot name; make the type internal"
+                : "its type is private to a class, and generated code cannot read a field of such a type; make the type internal"));
             return null;
         }
 
