@@ -341,7 +341,8 @@ public sealed class BehaviourMembersGenerator : IIncrementalGenerator
         {
             for (var s = symbol; s is not null and not INamespaceSymbol; s = s.ContainingSymbol)
             {
-                if (s.DeclaredAccessibility is not (Accessibility.Public or Accessibility.Internal or Accessibility.ProtectedOrInternal))
+                // A file-local class is internal to its file, and the generated code is another file.
+                if (s is INamedTypeSymbol { IsFileLocal: true } || s.DeclaredAccessibility is not (Accessibility.Public or Accessibility.Internal or Accessibility.ProtectedOrInternal))
                 {
                     return false;
                 }

@@ -116,6 +116,19 @@ public sealed class DelayedCallTests
         Assert.Contains(_scene.Log.Drain(), line => line.Contains(nameof(Behaviour.StopAllSequences), StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_behaviour_class_private_to_its_file_is_called_by_name_too()
+    {
+        var local = new SceneObject("local").AddComponent(new FileLocalBehaviour());
+        _scene.Add(local.SceneObject);
+        _scene.Load();
+
+        local.Invoke("Tick", 0f);
+        _scene.Step(0.1f);
+
+        Assert.Equal(1, local.Ticks);
+    }
+
     private class BaseBehaviour : Behaviour
     {
         public int Ticks { get; private set; }
@@ -133,4 +146,11 @@ public sealed class DelayedCallTests
 
         private void Tock() => base.Tocks++;
     }
+}
+
+file sealed class FileLocalBehaviour : Behaviour
+{
+    public int Ticks { get; private set; }
+
+    private void Tick() => Ticks++;
 }
