@@ -1,17 +1,15 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Plumio.Engine;
 
 /// <summary>
 /// Delayed calls by method name on game time. The method is looked up once per behaviour type and
-/// name; scheduling and firing allocate nothing once the list has grown to its working size.
+/// name in the <see cref="BehaviourMembers"/> that the build generates; scheduling and firing allocate nothing once the list has grown to its working size.
 /// Calls survive disabling and deactivation and are cancelled only explicitly or by destruction.
 /// </summary>
 internal sealed class DelayedCallScheduler(Scene scene)
 {
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Methods = new();
-    private static readonly MethodInfo BindMethod = typeof(DelayedCallScheduler).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private readonly List<Entry> _entries = [];
     private long _nextId;
@@ -130,28 +128,21 @@ internal sealed class DelayedCallScheduler(Scene scene)
         Methods.GetOrAdd((type, name), static key =>
         {
             // Private methods of base classes count too; the engine's own methods never do.
-            MethodInfo? method = null;
-            for (var type = key.Item1; method is null && type is not null && type != typeof(Behaviour); type = type.BaseType)
+            for (var type = key.Item1; type is not null && type != typeof(Behaviour); type = type.BaseType)
             {
-                method = type.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+                if (BehaviourMembers.Of(type) is { } members)
+                {
+                    foreach (var method in members.Methods)
+                    {
+                        if (method.Name == key.Item2)
+                        {
+                            return method.Member;
+                        }
+                    }
+                }
             }
-            if (method is null || method.ReturnType != typeof(void) && method.ReturnType.IsByRef)
-            {
-                return null;
-            }
-            return (Action<Behaviour>)BindMethod.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!;
+            return null;
         });
-
-    private static Action<Behaviour> Bind<T>(MethodInfo method) where T : Behaviour
-    {
-        if (method.ReturnType == typeof(void))
-        {
-            var call = method.CreateDelegate<Action<T>>();
-            return b => call((T)b);
-        }
-        // A method with a result is still callable by name; the result is ignored.
-        return b => method.Invoke(b, null);
-    }
 
     private readonly record struct Entry(Behaviour Target, string Name, Action<Behaviour> Method, double Due, long Id, long Frame, bool BeforeFrame);
 }

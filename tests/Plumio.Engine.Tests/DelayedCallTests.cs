@@ -92,8 +92,7 @@ public sealed class DelayedCallTests
         _scene.Step(0.1f);
 
         var error = Assert.Single(_scene.Log.Drain());
-        Assert.StartsWith("error:", error, StringComparison.Ordinal);
-        Assert.Contains("NoSuchMethod", error, StringComparison.Ordinal);
+        Assert.Equal("error: Recorder on 'R' has no parameterless method 'NoSuchMethod' to invoke.", error);
         Assert.False(r.IsInvoking("NoSuchMethod"));
     }
 
@@ -106,21 +105,52 @@ public sealed class DelayedCallTests
         _scene.Load();
 
         derived.Invoke("Tick", 0f);
+        derived.Invoke("CountTick", 0f);
+        derived.Invoke("Tock", 0f);
         derived.Invoke(nameof(Behaviour.StopAllSequences), 0f);
         _scene.Step(0.1f);
 
-        Assert.Equal(1, derived.Ticks);
+        // Tick and CountTick (whose result is dropped) of the base, Tock of the derived class.
+        Assert.Equal(2, derived.Ticks);
+        Assert.Equal(1, derived.Tocks);
         Assert.Contains(_scene.Log.Drain(), line => line.Contains(nameof(Behaviour.StopAllSequences), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_behaviour_class_private_to_its_file_is_called_by_name_too()
+    {
+        var local = new SceneObject("local").AddComponent(new FileLocalBehaviour());
+        _scene.Add(local.SceneObject);
+        _scene.Load();
+
+        local.Invoke("Tick", 0f);
+        _scene.Step(0.1f);
+
+        Assert.Equal(1, local.Ticks);
     }
 
     private class BaseBehaviour : Behaviour
     {
         public int Ticks { get; private set; }
 
+        protected int Tocks { get; set; }
+
         private void Tick() => Ticks++;
+
+        private int CountTick() => ++Ticks;
     }
 
     private sealed class DerivedBehaviour : BaseBehaviour
     {
+        public new int Tocks => base.Tocks;
+
+        private void Tock() => base.Tocks++;
     }
+}
+
+file sealed class FileLocalBehaviour : Behaviour
+{
+    public int Ticks { get; private set; }
+
+    private void Tick() => Ticks++;
 }

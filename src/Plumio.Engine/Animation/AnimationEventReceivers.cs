@@ -1,17 +1,16 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Plumio.Engine.Animation;
 
 /// <summary>
 /// Finds the method an animation event calls on a behaviour type: one with a single parameter of the
-/// event's argument type, else one without parameters. Found once per type, name and argument kind and
-/// kept as a typed delegate, so firing an event allocates nothing.
+/// event's argument type, else one without parameters. The methods come from the
+/// <see cref="BehaviourMembers"/> that the build generates; a base class's private methods are not
+/// inherited, as in C#. Found once per type, name and argument kind and kept as a delegate, so firing
+/// an event allocates nothing.
 /// </summary>
 internal static class AnimationEventReceivers
 {
-    private const BindingFlags Lookup = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-
     private static readonly ConcurrentDictionary<(Type Type, string Name, EventArgumentKind Kind), Action<Behaviour, AnimationEvent>?> Receivers = new();
 
     public static Action<Behaviour, AnimationEvent>? Resolve(Type type, AnimationEvent e) =>
@@ -19,76 +18,39 @@ internal static class AnimationEventReceivers
 
     private static Action<Behaviour, AnimationEvent>? Build(Type type, string name, EventArgumentKind kind)
     {
-        var argumentType = kind switch
+        var withArgument = kind switch
         {
-            EventArgumentKind.Int => typeof(int),
-            EventArgumentKind.Float => typeof(float),
-            EventArgumentKind.String => typeof(string),
-            _ => null,
+            EventArgumentKind.Int => Find(type, name, static m => m.IntMethods) is { } call ? (b, e) => call(b, e.IntValue) : null,
+            EventArgumentKind.Float => Find(type, name, static m => m.FloatMethods) is { } call ? (b, e) => call(b, e.FloatValue) : null,
+            EventArgumentKind.String => Find(type, name, static m => m.StringMethods) is { } call ? (b, e) => call(b, e.StringValue) : null,
+            _ => (Action<Behaviour, AnimationEvent>?)null,
         };
-        if (argumentType is not null && Find(type, name, [argumentType]) is { } withArgument)
+        if (withArgument is not null)
         {
-            return Bind(type, withArgument, kind);
+            return withArgument;
         }
-        return Find(type, name, Type.EmptyTypes) is { } plain ? Bind(type, plain, EventArgumentKind.None) : null;
+        return Find(type, name, static m => m.Methods) is { } plain ? (b, _) => plain(b) : null;
     }
 
-    private static MethodInfo? Find(Type type, string name, Type[] parameters)
+    private static T? Find<T>(Type type, string name, Func<BehaviourMembers, IReadOnlyList<NamedMember<T>>> kind)
+        where T : Delegate
     {
-        var method = type.GetMethod(name, Lookup, parameters);
-        // Clip data must not reach the engine's own plumbing (Invoke, CancelInvoke, ToString, ...).
-        if (method is null || method.DeclaringType is not { } declaring || declaring == typeof(object) || declaring == typeof(Component) || declaring == typeof(Behaviour))
+        // Clip data must not reach the engine's own plumbing (Invoke, CancelInvoke, ToString, ...):
+        // the search stops short of Behaviour, and Behaviour and Component have no entries.
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
-            return null;
-        }
-        return method;
-    }
-
-    private static Action<Behaviour, AnimationEvent> Bind(Type type, MethodInfo method, EventArgumentKind kind)
-    {
-        if (method.ReturnType != typeof(void))
-        {
-            // A method with a result is still a receiver; the result is dropped. This path boxes.
-            return kind switch
+            if (BehaviourMembers.Of(t) is not { } members)
             {
-                EventArgumentKind.Int => (b, e) => method.Invoke(b, [e.IntValue]),
-                EventArgumentKind.Float => (b, e) => method.Invoke(b, [e.FloatValue]),
-                EventArgumentKind.String => (b, e) => method.Invoke(b, [e.StringValue]),
-                _ => (b, _) => method.Invoke(b, null),
-            };
+                continue;
+            }
+            foreach (var method in kind(members))
+            {
+                if (method.Name == name && (t == type || !method.IsPrivate))
+                {
+                    return method.Member;
+                }
+            }
         }
-        var binder = kind switch
-        {
-            EventArgumentKind.Int => nameof(BindInt),
-            EventArgumentKind.Float => nameof(BindFloat),
-            EventArgumentKind.String => nameof(BindString),
-            _ => nameof(BindNone),
-        };
-        var generic = typeof(AnimationEventReceivers).GetMethod(binder, BindingFlags.NonPublic | BindingFlags.Static)!;
-        return (Action<Behaviour, AnimationEvent>)generic.MakeGenericMethod(type).Invoke(null, [method])!;
-    }
-
-    private static Action<Behaviour, AnimationEvent> BindNone<T>(MethodInfo method) where T : Behaviour
-    {
-        var call = method.CreateDelegate<Action<T>>();
-        return (b, _) => call((T)b);
-    }
-
-    private static Action<Behaviour, AnimationEvent> BindInt<T>(MethodInfo method) where T : Behaviour
-    {
-        var call = method.CreateDelegate<Action<T, int>>();
-        return (b, e) => call((T)b, e.IntValue);
-    }
-
-    private static Action<Behaviour, AnimationEvent> BindFloat<T>(MethodInfo method) where T : Behaviour
-    {
-        var call = method.CreateDelegate<Action<T, float>>();
-        return (b, e) => call((T)b, e.FloatValue);
-    }
-
-    private static Action<Behaviour, AnimationEvent> BindString<T>(MethodInfo method) where T : Behaviour
-    {
-        var call = method.CreateDelegate<Action<T, string>>();
-        return (b, e) => call((T)b, e.StringValue);
+        return null;
     }
 }

@@ -16,7 +16,9 @@ namespace Plumio.Dump;
 /// or none, since tools follow them from dump to dump as they come and go.
 /// </summary>
 /// <remarks>Engine classes are left out: their state is the engine's business and is the same in every
-/// game. Reflection is fine here because dumps are rare; what to read per class is worked out once.</remarks>
+/// game. What each class shows comes from the <see cref="BehaviourMembers"/> that the build generates,
+/// so the dump needs no reflection and reads the same in the native build; it is worked out once per
+/// class.</remarks>
 public static class StateWriter
 {
     /// <summary>The key of the list of live obstacles; lower case, so it sorts after every class name.</summary>
@@ -100,10 +102,10 @@ public static class StateWriter
             {
                 value = member.Read(behaviour);
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
                 // A marked property that throws says so in the dump rather than ending it.
-                value = $"<{e.InnerException?.GetType().Name ?? e.GetType().Name}>";
+                value = $"<{e.GetType().Name}>";
             }
             DumpValues.Write(writer, value);
         }
@@ -122,54 +124,20 @@ public static class StateWriter
         }
         chain.Reverse();
 
-        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         var members = new List<DumpMember>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var t in chain)
         {
-            var declared = new List<(int Token, DumpMember Member)>();
-            foreach (var field in t.GetFields(Declared))
-            {
-                var mark = field.GetCustomAttribute<DumpStateAttribute>();
-                if (field.IsPublic || mark is not null)
-                {
-                    declared.Add((field.MetadataToken, new DumpMember(mark?.Name ?? PlainName(field.Name), field.GetValue)));
-                }
-            }
-            foreach (var property in t.GetProperties(Declared))
-            {
-                if (property.GetCustomAttribute<DumpStateAttribute>() is { } mark
-                    && property.GetMethod is { } getter
-                    && property.GetIndexParameters().Length == 0)
-                {
-                    declared.Add((property.MetadataToken, new DumpMember(mark.Name ?? property.Name, o => getter.Invoke(o, null))));
-                }
-            }
-            declared.Sort(static (a, b) => a.Token.CompareTo(b.Token));
-            foreach (var (_, member) in declared)
+            foreach (var member in BehaviourMembers.Of(t)?.DumpMembers ?? [])
             {
                 if (seen.Add(member.Name))
                 {
-                    members.Add(member);
+                    members.Add(new DumpMember(member.Name, member.Member));
                 }
             }
         }
         return [.. members];
     }
 
-    // "[field: DumpState]" lands on a compiler-made backing field such as "<Speed>k__BackingField".
-    private static string PlainName(string fieldName)
-    {
-        if (fieldName.StartsWith('<'))
-        {
-            var end = fieldName.IndexOf('>', StringComparison.Ordinal);
-            if (end > 1)
-            {
-                return fieldName[1..end];
-            }
-        }
-        return fieldName;
-    }
-
-    private sealed record DumpMember(string Name, Func<object, object?> Read);
+    private sealed record DumpMember(string Name, Func<Behaviour, object?> Read);
 }

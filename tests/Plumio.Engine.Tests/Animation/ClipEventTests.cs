@@ -70,4 +70,45 @@ public class ClipEventTests
         var error = Assert.Single(f.Scene.Log.Drain(), l => l.StartsWith("error:", StringComparison.Ordinal));
         Assert.Contains("'Missing'", error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void ReceiversMayBeInheritedButNotPrivateToABaseClassNorTheEnginesOwn()
+    {
+        var clip = new AnimationClip("Talk", 1f)
+            .Event(0.1f, "Shared", 4)
+            .Event(0.1f, "Scored")
+            .Event(0.1f, "Own", "x")
+            .Event(0.1f, "Hidden")
+            .Event(0.1f, nameof(Behaviour.CancelInvoke));
+        var receiver = new DerivedReceiver();
+        var f = new AnimationFixture(AnimationFixture.OneLayer(clip), receiver: receiver);
+
+        f.Frames(10);
+
+        Assert.Equal(["Shared(4)", "Scored", "Own(x)"], receiver.Calls);
+        var errors = f.Scene.Log.Drain().Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, errors.Length);
+        Assert.Contains("'Hidden'", errors[0], StringComparison.Ordinal);
+        Assert.Contains($"'{nameof(Behaviour.CancelInvoke)}'", errors[1], StringComparison.Ordinal);
+    }
+
+    private class BaseReceiver : Behaviour
+    {
+        public List<string> Calls { get; } = [];
+
+        public int Scored()
+        {
+            Calls.Add("Scored");
+            return Calls.Count;
+        }
+
+        protected void Shared(int n) => Calls.Add($"Shared({n})");
+
+        private void Hidden() => Calls.Add("Hidden");
+    }
+
+    private sealed class DerivedReceiver : BaseReceiver
+    {
+        private void Own(string s) => Calls.Add($"Own({s})");
+    }
 }

@@ -76,18 +76,19 @@ public class StateWriterTests
         return JsonDocument.Parse(buffer.WrittenMemory).RootElement.Clone();
     }
 
-    private enum Mood
+    // Internal, not private: the dump reads fields through generated code, which must name their types.
+    internal enum Mood
     {
         Calm,
         Angry,
     }
 
-    private class SampleBase : Behaviour
+    internal class SampleBase : Behaviour
     {
         public int baseValue = 1;
     }
 
-    private sealed class Sample : SampleBase
+    internal sealed class Sample : SampleBase
     {
         public float speed = 10.247f;
         public int lives = 3;
@@ -113,7 +114,7 @@ public class StateWriterTests
         public float Damping => _inAirDamping;
     }
 
-    private sealed class Marker : Behaviour
+    internal sealed class Marker : Behaviour
     {
         public int id;
     }
