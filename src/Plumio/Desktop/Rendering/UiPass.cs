@@ -246,7 +246,7 @@ internal sealed class UiPass : IDrawLayer
         {
             return;
         }
-        frame.Batch.Draw(
+        frame.Draw(
             frame.AtlasTexture,
             new Vector2(left, top),
             source,
@@ -254,8 +254,7 @@ internal sealed class UiPass : IDrawLayer
             0f,
             Vector2.Zero,
             new Vector2(width / source.Width, height / source.Height),
-            Microsoft.Xna.Framework.Graphics.SpriteEffects.None,
-            0f);
+            Microsoft.Xna.Framework.Graphics.SpriteEffects.None);
     }
 
     private static void DrawText(FrameContext frame, ITextMeasurer measurer, UiText text, float left, float top, float width, float height, float pxPerUnit, Engine.Color color)

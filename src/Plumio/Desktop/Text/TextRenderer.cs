@@ -1,6 +1,8 @@
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Plumio.Desktop.Rendering;
 using Plumio.Engine.UI;
 
 namespace Plumio.Desktop.Text;
@@ -51,6 +53,9 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
 
     public string FontPath { get; }
 
+    /// <summary>Set only while the renderer records a frame: glyphs then reach the batch through it.</summary>
+    internal DrawRecorder? Recorder { get; set; }
+
     /// <summary>
     /// Draws <paramref name="text"/> with its top-left at <paramref name="position"/>. A non-zero
     /// <paramref name="outlineWidth"/> (pixels) draws an outline of <paramref name="outline"/> around it.
@@ -65,14 +70,27 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         var rasterSize = MathF.Min(pixelSize, MaxRasterSize);
         var font = _fonts.GetFont(rasterSize);
         var scale = new Vector2(pixelSize / rasterSize);
+        var recorded = Recorder?.GlyphsInto(batch);
         if (outlineWidth > 0f && outline.A > 0)
         {
             foreach (var d in OutlineDirections)
             {
-                font.DrawText(batch, text, position + (d * outlineWidth), outline, scale: scale);
+                DrawRun(font, batch, recorded, text, position + (d * outlineWidth), outline, scale);
             }
         }
-        font.DrawText(batch, text, position, fill, scale: scale);
+        DrawRun(font, batch, recorded, text, position, fill, scale);
+    }
+
+    private static void DrawRun(DynamicSpriteFont font, SpriteBatch batch, IFontStashRenderer? recorded, string text, Vector2 position, Color color, Vector2 scale)
+    {
+        if (recorded is null)
+        {
+            font.DrawText(batch, text, position, color, scale: scale);
+        }
+        else
+        {
+            font.DrawText(recorded, text, position, color, scale: scale);
+        }
     }
 
     public Vector2 Measure(string text, float pixelSize) =>
