@@ -18,26 +18,27 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 }
 // Rounds of each frame, alternated, and frames in each round; the median round is what counts.
 var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
-var rounds = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 9;
-var framesPerRound = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 120;
+var rounds = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 31;
+var framesPerRound = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 30;
 
 var sceneData = Directory.CreateTempSubdirectory("plumio-bench-").FullName;
 try
 {
     var run = RunSelf("scenes", sceneData, rounds.ToString(CultureInfo.InvariantCulture), framesPerRound.ToString(CultureInfo.InvariantCulture));
-    Console.WriteLine($"real frames against their sprite lists replayed through a bare SpriteBatch, 540x960, same process, median of {rounds} interleaved rounds of {framesPerRound} frames (goal: ratio <= 1.10)");
-    Console.WriteLine("| frame | sprites | ours CPU ms | ours wall ms | replay CPU ms | replay wall ms | ratio CPU | ratio wall | ours B/frame |");
-    Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
-    foreach (Match m in Regex.Matches(run.Output, @"^scene (\S+) (\S+) (\S+) (\S+) (\S+) (\d+) (\d+) (\d+) (\d+) (\d+) (\d+)$", RegexOptions.Multiline))
+    Console.WriteLine($"real frames against their sprite lists replayed through a bare SpriteBatch, 540x960, same process, median of {rounds} interleaved rounds of {framesPerRound} frames, ratios the median of back-to-back pairs (goal: ratio <= 1.10)");
+    Console.WriteLine("| frame | sprites | ours CPU ms | ours wall ms | replay CPU ms | replay wall ms | ratio CPU | ratio wall | main thread ms ours / replay | ours B/frame |");
+    Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+    foreach (Match m in Regex.Matches(run.Output, @"^scene (\S+) (\S+) (\S+) (\S+) (\S+) (\d+) (\d+) (\d+) (\d+) (\d+) (\d+) (\S+) (\S+) (\S+) (\S+) (\S+)$", RegexOptions.Multiline))
     {
         double D(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
         var (oursCpu, oursWall, bareCpu, bareWall) = (D(2), D(3), D(4), D(5));
+        // The ratios are medians of back-to-back pairs of rounds, not ratios of the medians.
         if (m.Groups[7].Value != m.Groups[9].Value || m.Groups[8].Value != m.Groups[10].Value)
         {
             Console.Error.WriteLine($"{m.Groups[1].Value}: the replay drew {m.Groups[9].Value} sprites in {m.Groups[10].Value} draw calls, the program {m.Groups[7].Value} in {m.Groups[8].Value}");
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {m.Groups[1].Value} | {m.Groups[6].Value} ({m.Groups[8].Value} draw calls) | {oursCpu:0.000} | {oursWall:0.000} | {bareCpu:0.000} | {bareWall:0.000} | {oursCpu / bareCpu:0.000} | {oursWall / bareWall:0.000} | {m.Groups[11].Value} |"));
+            $"| {m.Groups[1].Value} | {m.Groups[6].Value} ({m.Groups[8].Value} draw calls) | {oursCpu:0.000} | {oursWall:0.000} | {bareCpu:0.000} | {bareWall:0.000} | {D(14):0.000} | {D(15):0.000} | {D(12):0.000} / {D(13):0.000} ({D(16):0.000}) | {m.Groups[11].Value} |"));
     }
     if (!run.Output.Contains("scene gameover", StringComparison.Ordinal))
     {

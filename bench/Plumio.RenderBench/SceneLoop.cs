@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Plumio.Desktop.Art;
@@ -157,8 +158,8 @@ internal sealed class SceneLoop : Microsoft.Xna.Framework.Game
         RunOurs(scene, _frames);
         RunReplay(replay, _frames);
 
-        var ours = new List<(double Cpu, double Wall)>();
-        var bare = new List<(double Cpu, double Wall)>();
+        var ours = new List<Sample>();
+        var bare = new List<Sample>();
         long allocated = 0;
         for (var round = 0; round < _rounds; round++)
         {
@@ -175,9 +176,15 @@ internal sealed class SceneLoop : Microsoft.Xna.Framework.Game
             }
         }
         var perFrame = allocated / ((long)_rounds * _frames);
+        // Each ratio is of two rounds run back to back, so a change of the machine's load between
+        // rounds (other processes, the rasterizer's threads) falls on both sides of it.
+        var cpuRatio = MedianRatio(ours, bare, o => o.Cpu);
+        var wallRatio = MedianRatio(ours, bare, o => o.Wall);
+        var threadRatio = MedianRatio(ours, bare, o => o.Thread);
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"scene {name} {Median(ours, o => o.Cpu):R} {Median(ours, o => o.Wall):R} {Median(bare, o => o.Cpu):R} {Median(bare, o => o.Wall):R} " +
-            $"{recorder.DrawCount} {ourMetrics.SpriteCount} {ourMetrics.DrawCount} {replayMetrics.SpriteCount} {replayMetrics.DrawCount} {perFrame}"));
+            $"{recorder.DrawCount} {ourMetrics.SpriteCount} {ourMetrics.DrawCount} {replayMetrics.SpriteCount} {replayMetrics.DrawCount} {perFrame} " +
+            $"{Median(ours, o => o.Thread):R} {Median(bare, o => o.Thread):R} {cpuRatio:R} {wallRatio:R} {threadRatio:R}"));
         _output.Flush();
     }
 
@@ -219,20 +226,49 @@ internal sealed class SceneLoop : Microsoft.Xna.Framework.Game
         }
     }
 
-    /// <summary>Process CPU time (every thread, the software rasterizer's included) and wall time, per frame.</summary>
-    private (double Cpu, double Wall) Time(Action run)
+    /// <summary>
+    /// Per frame: process CPU time (every thread, the software rasterizer's included), wall time, and
+    /// the CPU time of this thread alone (what the program itself adds shows there first).
+    /// </summary>
+    private Sample Time(Action run)
     {
         var cpu = Environment.CpuUsage.TotalTime;
+        var thread = ThreadCpuMilliseconds();
         var start = Stopwatch.GetTimestamp();
         run();
         var wall = Stopwatch.GetElapsedTime(start);
+        var threadUsed = ThreadCpuMilliseconds() - thread;
         var used = Environment.CpuUsage.TotalTime - cpu;
-        return (used.TotalMilliseconds / _frames, wall.TotalMilliseconds / _frames);
+        return new Sample(used.TotalMilliseconds / _frames, wall.TotalMilliseconds / _frames, threadUsed / _frames);
     }
 
-    private static double Median(List<(double Cpu, double Wall)> values, Func<(double Cpu, double Wall), double> pick)
+    private static double ThreadCpuMilliseconds()
     {
-        var sorted = values.Select(pick).Order().ToArray();
+        const int ThreadCpuTimeClock = 3;
+        _ = ClockGetTime(ThreadCpuTimeClock, out var t);
+        return (t.Seconds * 1000.0) + (t.Nanoseconds / 1e6);
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    private readonly record struct Sample(double Cpu, double Wall, double Thread);
+
+    private static double MedianRatio(List<Sample> ours, List<Sample> bare, Func<Sample, double> pick) =>
+        Median(ours.Zip(bare, (o, b) => pick(o) / pick(b)));
+
+    private static double Median(List<Sample> values, Func<Sample, double> pick) => Median(values.Select(pick));
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2.0;
     }
 }
