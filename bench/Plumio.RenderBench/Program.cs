@@ -82,6 +82,8 @@ static int RunChild(string[] args)
 {
     switch (args[0])
     {
+        case "check":
+            return SceneLoop.Run(args[1], 0, 0, gallery: args.Length > 2 && args[2] == "gallery");
         case "scenes":
             return SceneLoop.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture));
         case "start":

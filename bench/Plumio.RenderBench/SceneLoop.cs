@@ -56,10 +56,10 @@ internal sealed class SceneLoop : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Runs the child: a fresh session on <paramref name="dataDir"/>, the three frames measured.</summary>
-    public static int Run(string dataDir, int rounds, int frames)
+    public static int Run(string dataDir, int rounds, int frames, bool gallery = false)
     {
         var folders = AppFolders.Resolve(dataDir);
-        using var session = GameSession.Open(new RunSettings { DataDir = dataDir, Width = Width, Height = Height, Mute = true }, folders);
+        using var session = GameSession.Open(new RunSettings { DataDir = dataDir, Width = Width, Height = Height, Mute = true, Gallery = gallery, Language = "en" }, folders);
         var art = new ArtLoader(ArtCatalog.Load(ArtCatalog.DefaultRoot), new AtlasCache(folders.Cache), session.Log);
         var (_, data) = FontLocator.LoadUsable(folders.Config, Environment.GetEnvironmentVariable, session.Log.Warning);
         using var text = new TextRenderer(data, "bench font");
@@ -86,6 +86,14 @@ internal sealed class SceneLoop : Microsoft.Xna.Framework.Game
         }
         _done = true;
         var scene = _session.Scene;
+        if (_session.Settings.Gallery)
+        {
+            // The gallery's scroll view clips what is scrolled out of it: the scissored batches.
+            Play(1f);
+            Measure("gallery");
+            Exit();
+            return;
+        }
         var states = scene.FindComponent<GameStateManager>() ?? throw new InvalidOperationException("no game state manager in the scene");
         var pilot = scene.FindComponent<Autopilot>() ?? throw new InvalidOperationException("no autopilot in the scene");
 
@@ -152,6 +160,16 @@ internal sealed class SceneLoop : Microsoft.Xna.Framework.Game
         if (differing > 0)
         {
             Console.Error.WriteLine($"{name}: the replay differs from the program's frame in {differing} pixels");
+        }
+        if (_rounds == 0)
+        {
+            // A check, not a measurement: what was recorded, what each side sent to the device.
+            _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"check {name} recorded {recorder.DrawCount} replayed {replay.DrawCount} sprites {ourMetrics.SpriteCount} {replayMetrics.SpriteCount} " +
+                $"drawcalls {ourMetrics.DrawCount} {replayMetrics.DrawCount} textures {ourMetrics.TextureCount} {replayMetrics.TextureCount} differing {differing} " +
+                $"scissored {recorder.Calls.Count(c => c.Kind == RecordedCallKind.Begin && c.Rasterizer is { ScissorTestEnable: true })}"));
+            _output.Flush();
+            return;
         }
 
         // Warm both paths up before anything counts.
