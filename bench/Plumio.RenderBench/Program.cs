@@ -32,11 +32,15 @@ try
     {
         double D(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
         var (oursCpu, oursWall, bareCpu, bareWall) = (D(2), D(3), D(4), D(5));
-        // The ratios are medians of back-to-back pairs of rounds, not ratios of the medians.
+        if (m.Groups[6].Value != m.Groups[7].Value)
+        {
+            Console.Error.WriteLine($"{m.Groups[1].Value}: the device drew {m.Groups[7].Value} sprites of the program's frame, the recorder saw {m.Groups[6].Value}");
+        }
         if (m.Groups[7].Value != m.Groups[9].Value || m.Groups[8].Value != m.Groups[10].Value)
         {
             Console.Error.WriteLine($"{m.Groups[1].Value}: the replay drew {m.Groups[9].Value} sprites in {m.Groups[10].Value} draw calls, the program {m.Groups[7].Value} in {m.Groups[8].Value}");
         }
+        // The ratios are medians of back-to-back pairs of rounds (columns 14 to 16), not ratios of the medians.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"| {m.Groups[1].Value} | {m.Groups[6].Value} ({m.Groups[8].Value} draw calls) | {oursCpu:0.000} | {oursWall:0.000} | {bareCpu:0.000} | {bareWall:0.000} | {D(14):0.000} | {D(15):0.000} | {D(12):0.000} / {D(13):0.000} ({D(16):0.000}) | {m.Groups[11].Value} |"));
     }
