@@ -22,28 +22,48 @@ if (args.Length > 0 && args[0] == "startup")
     StartupBench.Run(RunSelf);
     return 0;
 }
-var sprites = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
-// The software renderer shares the machine's cores, so single runs are noisy: alternate several and
-// compare the best and the middle of each.
-const int Rounds = 7;
+// Rounds of each frame, alternated, and frames in each round; the median round is what counts.
+var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+var rounds = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 31;
+var framesPerRound = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 30;
 
-var ours = new List<double>();
-var bare = new List<double>();
-long oursBytes = 0;
-long bareBytes = 0;
-for (var round = 0; round < Rounds; round++)
+var sceneData = Directory.CreateTempSubdirectory("plumio-bench-").FullName;
+try
 {
-    var (oursMs, bytes) = ParseFrame(RunSelf("frame", "ours", sprites.ToString(CultureInfo.InvariantCulture)).Output);
-    ours.Add(oursMs);
-    oursBytes = bytes;
-    var (bareMs, bareB) = ParseFrame(RunSelf("frame", "bare", sprites.ToString(CultureInfo.InvariantCulture)).Output);
-    bare.Add(bareMs);
-    bareBytes = bareB;
+    var run = RunSelf("scenes", sceneData, rounds.ToString(CultureInfo.InvariantCulture), framesPerRound.ToString(CultureInfo.InvariantCulture));
+    Console.WriteLine($"real frames against their sprite lists replayed through a bare SpriteBatch, 540x960, same process, median of {rounds} interleaved rounds of {framesPerRound} frames, ratios the median of back-to-back pairs (goal: ratio <= 1.10)");
+    Console.WriteLine("| frame | sprites | ours CPU ms | ours wall ms | replay CPU ms | replay wall ms | ratio CPU | ratio wall | main thread ms ours / replay | ours B/frame |");
+    Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+    foreach (Match m in Regex.Matches(run.Output, @"^scene (\S+) (\S+) (\S+) (\S+) (\S+) (\d+) (\d+) (\d+) (\d+) (\d+) (\d+) (\S+) (\S+) (\S+) (\S+) (\S+)$", RegexOptions.Multiline))
+    {
+        double D(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+        var (oursCpu, oursWall, bareCpu, bareWall) = (D(2), D(3), D(4), D(5));
+        if (m.Groups[6].Value != m.Groups[7].Value)
+        {
+            Console.Error.WriteLine($"{m.Groups[1].Value}: the device drew {m.Groups[7].Value} sprites of the program's frame, the recorder saw {m.Groups[6].Value}");
+        }
+        if (m.Groups[7].Value != m.Groups[9].Value || m.Groups[8].Value != m.Groups[10].Value)
+        {
+            Console.Error.WriteLine($"{m.Groups[1].Value}: the replay drew {m.Groups[9].Value} sprites in {m.Groups[10].Value} draw calls, the program {m.Groups[7].Value} in {m.Groups[8].Value}");
+        }
+        // The ratios are medians of back-to-back pairs of rounds (columns 14 to 16), not ratios of the medians.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| {m.Groups[1].Value} | {m.Groups[6].Value} ({m.Groups[8].Value} draw calls) | {oursCpu:0.000} | {oursWall:0.000} | {bareCpu:0.000} | {bareWall:0.000} | {D(14):0.000} | {D(15):0.000} | {D(12):0.000} / {D(13):0.000} ({D(16):0.000}) | {m.Groups[11].Value} |"));
+    }
+    if (!run.Output.Contains("scene gameover", StringComparison.Ordinal))
+    {
+        Console.Error.WriteLine("the scene run stopped early:" + Environment.NewLine + run.Output);
+        return 1;
+    }
 }
-var oursMedian = Median(ours);
-var bareMedian = Median(bare);
-Console.WriteLine($"frame cost, {sprites} sprites, 540x960, {Rounds} runs each: program median {oursMedian:0.000} ms, best {ours.Min():0.000} ms ({oursBytes} B allocated a frame); bare MonoGame median {bareMedian:0.000} ms, best {bare.Min():0.000} ms ({bareBytes} B)");
-Console.WriteLine($"ratio program / bare: median {oursMedian / bareMedian:0.000}, best {ours.Min() / bare.Min():0.000} (goal <= 1.10)");
+finally
+{
+    Directory.Delete(sceneData, recursive: true);
+}
+if (args.Contains("--frames-only"))
+{
+    return 0;
+}
 
 StartupBench.Run(RunSelf);
 return 0;
@@ -52,13 +72,10 @@ static int RunChild(string[] args)
 {
     switch (args[0])
     {
-        case "frame":
-            using (var loop = new FrameLoop(args[1] == "ours", int.Parse(args[2], CultureInfo.InvariantCulture), 200, 1000))
-            {
-                loop.Run();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {loop.MeanFrameMilliseconds:R} {loop.BytesPerFrame}"));
-            }
-            return 0;
+        case "check":
+            return SceneLoop.Run(args[1], 0, 0, gallery: args.Length > 2 && args[2] == "gallery");
+        case "scenes":
+            return SceneLoop.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture));
         case "start":
             return DesktopHost.Run(new RunSettings { DataDir = args[1], Frames = 1, Mute = true }, AppFolders.Resolve(args[1]));
         case "start-bare":
@@ -80,7 +97,7 @@ static (string Output, int Pid, long PeakKb) RunSelf(params string[] args)
     var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
     if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
     {
-        start.ArgumentList.Add(typeof(BenchScene).Assembly.Location);
+        start.ArgumentList.Add(typeof(SceneLoop).Assembly.Location);
     }
     start.ArgumentList.Add("--child");
     foreach (var a in args)
@@ -109,16 +126,4 @@ static (string Output, int Pid, long PeakKb) RunSelf(params string[] args)
         }
     }
     return (output.Result, process.Id, peak);
-}
-
-static (double Ms, long Bytes) ParseFrame(string output)
-{
-    var m = Regex.Match(output, @"frame (\S+) (\d+)");
-    return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
-}
-
-static double Median(List<double> values)
-{
-    var sorted = values.Order().ToArray();
-    return sorted[sorted.Length / 2];
 }

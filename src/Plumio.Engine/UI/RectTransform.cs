@@ -98,13 +98,13 @@ public sealed class RectTransform : Component
     /// </summary>
     internal void GetFrame(out Vector2 origin, out Vector2 scale, out Vector2 size)
     {
-        size = Size;
         var own = Transform.LocalScale;
         var k = new Vector2(own.X, own.Y);
         var parentRect = ParentRect();
         if (parentRect is null)
         {
             // The canvas itself, or an element outside any canvas.
+            size = Size;
             origin = Vector2.Zero;
             scale = k;
             if (SceneObject.GetComponent<Canvas>() is { } canvas)
@@ -114,10 +114,25 @@ public sealed class RectTransform : Component
             }
             return;
         }
-        parentRect.GetFrame(out var parentOrigin, out var parentScale, out _);
-        var pivot = LocalPivotPosition();
+        // The parent's frame brings its size along, so the chain to the canvas is walked once rather
+        // than again for each size and pivot on the way down (the UI draws every element each frame).
+        parentRect.GetFrame(out var parentOrigin, out var parentScale, out var parentSize);
+        if (parentRect.SceneObject.GetComponent<Canvas>() is { } parentCanvas)
+        {
+            parentSize = parentCanvas.Size;
+        }
+        size = ((AnchorMax - AnchorMin) * parentSize) + SizeDelta;
+        var offset = Transform.LocalPosition;
+        var pivot = (parentSize * Vector2.Lerp(AnchorMin, AnchorMax, Pivot)) + AnchoredPosition + new Vector2(offset.X, offset.Y);
         origin = parentOrigin + (parentScale * (pivot - (k * size * Pivot)));
         scale = parentScale * k;
+    }
+
+    /// <summary><see cref="CanvasRect"/> and <see cref="CanvasScale"/> at once, for the cost of one.</summary>
+    public UiRect GetCanvasRect(out Vector2 scale)
+    {
+        GetFrame(out var origin, out scale, out var size);
+        return UiRect.FromCorners(origin, origin + (scale * size));
     }
 
     private RectTransform? ParentRect() => SceneObject.Parent?.GetComponent<RectTransform>();

@@ -81,6 +81,32 @@ public class LayoutTests
     }
 
     [Fact]
+    public void ANestedElementSizesAndPlacesItselfInItsParentsUnscaledRectangle()
+    {
+        var ui = new UiFixture(1080, 1920, 0f);
+        var parent = ui.Element("parent", null, Vector2.Zero, new Vector2(1000f, 2000f));
+        var p = parent.GetComponent<RectTransform>()!;
+        p.AnchorMin = p.AnchorMax = p.Pivot = Vector2.Zero;
+        var mid = ui.Element("mid", parent, Vector2.Zero, Vector2.Zero);
+        var m = mid.GetComponent<RectTransform>()!.Stretch();
+        m.SizeDelta = new Vector2(-200f, -400f);
+        mid.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var leaf = ui.Element("leaf", mid, new Vector2(-10f, -20f), new Vector2(100f, 50f));
+        var l = leaf.GetComponent<RectTransform>()!;
+        l.AnchorMin = l.AnchorMax = l.Pivot = Vector2.One;
+        ui.Load();
+
+        // mid: 800 x 1600 about the parent's centre, halved: 400 x 800 from (300, 600).
+        Assert.Equal(new UiRect(300f, 600f, 400f, 800f), m.CanvasRect);
+        // leaf: its top-right corner 10 and 20 units in from mid's, in mid's units, halved with it.
+        var expected = new UiRect(645f, 1365f, 50f, 25f);
+        Assert.Equal(expected, l.CanvasRect);
+        Assert.Equal(new Vector2(0.5f, 0.5f), l.CanvasScale);
+        Assert.Equal(expected, l.GetCanvasRect(out var scale));
+        Assert.Equal(l.CanvasScale, scale);
+    }
+
+    [Fact]
     public void ScreenRectIsCanvasRectTimesTheScale()
     {
         var ui = new UiFixture(540, 960, 0f);

@@ -40,6 +40,9 @@ public sealed class FrameContext : IDisposable
 
     public int PixelHeight { get; internal set; }
 
+    /// <summary>Set only while a frame is recorded; every batch call goes to it too.</summary>
+    internal DrawRecorder? Recorder { get; set; }
+
     /// <summary>
     /// Clips what is drawn from now on to <paramref name="clip"/> (window pixels, top-left origin), or
     /// stops clipping with null. Asking for the clip already in force costs nothing.
@@ -55,7 +58,7 @@ public sealed class FrameContext : IDisposable
         {
             return;
         }
-        Batch.End();
+        EndBatch();
         _clip = clip;
         Begin();
     }
@@ -68,7 +71,7 @@ public sealed class FrameContext : IDisposable
 
     internal void EndFrame()
     {
-        Batch.End();
+        EndBatch();
         _clip = null;
     }
 
@@ -78,15 +81,33 @@ public sealed class FrameContext : IDisposable
     {
         if (_clip is { } clip)
         {
-            _device.ScissorRectangle = clip;
-            Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored);
+            BeginBatch(clip, _scissored);
             return;
         }
         // MonoGame hands states to GL lazily, and the scissor test of a clipped batch was seen to stay on
         // into the next frame, cutting everything to the old viewport; with the whole window as the
         // rectangle a leftover test clips nothing.
-        _device.ScissorRectangle = new Rectangle(0, 0, PixelWidth, PixelHeight);
-        Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        BeginBatch(new Rectangle(0, 0, PixelWidth, PixelHeight), RasterizerState.CullNone);
+    }
+
+    private void BeginBatch(Rectangle scissor, RasterizerState rasterizer)
+    {
+        _device.ScissorRectangle = scissor;
+        Recorder?.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, rasterizer, scissor);
+        Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, rasterizer);
+    }
+
+    private void EndBatch()
+    {
+        Recorder?.End();
+        Batch.End();
+    }
+
+    /// <summary>Sends one sprite to the batch (and to the recorder while a frame records).</summary>
+    public void Draw(Texture2D texture, Vector2 position, Rectangle source, Color color, float rotation, Vector2 origin, Vector2 scale, SpriteEffects effects)
+    {
+        Recorder?.Draw(texture, position, source, color, rotation, origin, scale, effects, 0f);
+        Batch.Draw(texture, position, source, color, rotation, origin, scale, effects, 0f);
     }
 
     /// <summary>Draws a picture of the atlas into a window rectangle (pixels, top-left origin).</summary>
@@ -96,7 +117,10 @@ public sealed class FrameContext : IDisposable
         {
             return;
         }
-        Batch.Draw(AtlasTexture, destination, new Rectangle(entry.X, entry.Y, entry.Width, entry.Height), ToPremultiplied(color));
+        var source = new Rectangle(entry.X, entry.Y, entry.Width, entry.Height);
+        var premultiplied = ToPremultiplied(color);
+        Recorder?.Draw(AtlasTexture, destination, source, premultiplied);
+        Batch.Draw(AtlasTexture, destination, source, premultiplied);
     }
 
     /// <summary>An engine colour (straight alpha, 0…1) as the premultiplied colour the batch blends with.</summary>

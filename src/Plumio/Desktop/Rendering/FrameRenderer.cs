@@ -24,6 +24,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly FrameContext _frame;
     private readonly Action<string>? _warn;
     private Texture2D? _atlasTexture;
+    private DrawRecorder? _recordNext;
 
     public FrameRenderer(GraphicsDevice device, TextRenderer? text, Action<string>? warn = null)
     {
@@ -112,8 +113,25 @@ public sealed class FrameRenderer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Records every sprite batch call of the next <see cref="Draw"/> into <paramref name="recorder"/>
+    /// (cleared first), text included; the frames after it are not recorded.
+    /// </summary>
+    public void RecordNextFrame(DrawRecorder recorder)
+    {
+        recorder.Clear();
+        _recordNext = recorder;
+    }
+
     public void Draw(Scene scene)
     {
+        var recorder = _recordNext;
+        if (recorder is not null)
+        {
+            _recordNext = null;
+            Record(recorder, scene);
+            return;
+        }
         var pp = _device.PresentationParameters;
         _frame.PixelWidth = pp.BackBufferWidth;
         _frame.PixelHeight = pp.BackBufferHeight;
@@ -126,6 +144,27 @@ public sealed class FrameRenderer : IDisposable
         }
         _frame.EndFrame();
         _frame.Text?.EndFrame(_frame.PixelWidth, _frame.PixelHeight);
+    }
+
+    private void Record(DrawRecorder recorder, Scene scene)
+    {
+        _frame.Recorder = recorder;
+        if (_frame.Text is { } text)
+        {
+            text.Recorder = recorder;
+        }
+        try
+        {
+            Draw(scene);
+        }
+        finally
+        {
+            _frame.Recorder = null;
+            if (_frame.Text is { } text2)
+            {
+                text2.Recorder = null;
+            }
+        }
     }
 
     public void Dispose()

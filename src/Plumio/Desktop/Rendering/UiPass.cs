@@ -42,12 +42,28 @@ internal sealed class UiPass : IDrawLayer
             scene.Ui.TextMeasurer = frame.Text;
         }
         scene.Ui.GetDrawList(_graphics);
+        // Siblings share their canvas and their clip, and the draw list is in tree order, so both are
+        // looked up once per parent rather than once per graphic.
+        Engine.SceneObject? lastParent = null;
+        Canvas? parentCanvas = null;
+        Rectangle? parentClip = null;
         for (var i = 0; i < _graphics.Count; i++)
         {
             var graphic = _graphics[i];
             var rect = graphic.Rect;
-            var canvas = rect?.Canvas;
-            if (rect is null || canvas is null)
+            if (rect is null)
+            {
+                continue;
+            }
+            var parent = graphic.SceneObject.Parent;
+            if (parent is null || !ReferenceEquals(parent, lastParent))
+            {
+                lastParent = parent;
+                parentCanvas = parent is null ? null : CanvasOf(parent);
+                parentClip = ClipOf(graphic, frame.PixelHeight);
+            }
+            var canvas = graphic.SceneObject.GetComponent<Canvas>() ?? parentCanvas;
+            if (canvas is null)
             {
                 continue;
             }
@@ -57,14 +73,13 @@ internal sealed class UiPass : IDrawLayer
                 continue;
             }
             var s = canvas.ScaleFactor;
-            var r = rect.CanvasRect;
+            var r = rect.GetCanvasRect(out var scale);
             // Window pixels, top-left origin.
             var left = r.X * s;
             var top = frame.PixelHeight - ((r.Y + r.Height) * s);
             var width = r.Width * s;
             var height = r.Height * s;
-            var scale = rect.CanvasScale;
-            var clip = ClipOf(graphic, frame.PixelHeight);
+            var clip = parentClip;
             if (clip is { } c && !c.Intersects(Bounds(left, top, width, height)))
             {
                 // Scrolled out of its viewport.
@@ -88,7 +103,8 @@ internal sealed class UiPass : IDrawLayer
 
     /// <summary>
     /// The window rectangle a graphic is clipped to: the viewports of every scroll view it is scrolled
-    /// in, intersected; null when it is in none. A viewport's own graphics are not clipped by it.
+    /// in, intersected; null when it is in none. A viewport's own graphics are not clipped by it. It
+    /// depends only on the graphic's ancestors, so siblings share it.
     /// </summary>
     private static Rectangle? ClipOf(Graphic graphic, int pixelHeight)
     {
@@ -114,6 +130,18 @@ internal sealed class UiPass : IDrawLayer
             clip = clip is { } inner ? Rectangle.Intersect(inner, here) : here;
         }
         return clip;
+    }
+
+    private static Canvas? CanvasOf(Engine.SceneObject from)
+    {
+        for (var o = from; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() is { } canvas)
+            {
+                return canvas;
+            }
+        }
+        return null;
     }
 
     private static bool IsBelow(Engine.SceneObject obj, Engine.SceneObject ancestor)
@@ -246,7 +274,7 @@ internal sealed class UiPass : IDrawLayer
         {
             return;
         }
-        frame.Batch.Draw(
+        frame.Draw(
             frame.AtlasTexture,
             new Vector2(left, top),
             source,
@@ -254,8 +282,7 @@ internal sealed class UiPass : IDrawLayer
             0f,
             Vector2.Zero,
             new Vector2(width / source.Width, height / source.Height),
-            Microsoft.Xna.Framework.Graphics.SpriteEffects.None,
-            0f);
+            Microsoft.Xna.Framework.Graphics.SpriteEffects.None);
     }
 
     private static void DrawText(FrameContext frame, ITextMeasurer measurer, UiText text, float left, float top, float width, float height, float pxPerUnit, Engine.Color color)

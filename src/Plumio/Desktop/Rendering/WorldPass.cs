@@ -31,7 +31,6 @@ internal sealed class WorldPass
         scene.Sprites.CopySorted(_sorted);
         var atlas = frame.Atlas;
         var texture = frame.AtlasTexture;
-        var batch = frame.Batch;
         for (var i = 0; i < _sorted.Count; i++)
         {
             var sprite = _sorted[i];
@@ -71,7 +70,7 @@ internal sealed class WorldPass
             var drawScale = new Vector2(
                 MathF.Abs(scale.X) * entry.Size.X * ppu / entry.Width,
                 MathF.Abs(scale.Y) * entry.Size.Y * ppu / entry.Height);
-            batch.Draw(
+            frame.Draw(
                 texture,
                 new Vector2(pixel.X, pixel.Y),
                 new Rectangle(entry.X, entry.Y, entry.Width, entry.Height),
@@ -79,8 +78,7 @@ internal sealed class WorldPass
                 WorldView.ToScreenRotation(t.Rotation),
                 new Vector2(entry.Width * 0.5f, entry.Height * 0.5f),
                 drawScale,
-                effects,
-                0f);
+                effects);
             DrawnLastFrame++;
         }
         _sorted.Clear();

@@ -3,6 +3,7 @@ using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Plumio.Desktop.Rendering;
 using Plumio.Dump;
 using Plumio.Engine.UI;
 
@@ -105,6 +106,13 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         }
         var step = MathF.Round(StepsPerOctave * MathF.Log2(pixelSize / StepFrom));
         return MathF.Min(MaxRasterSize, MathF.Round(StepFrom * MathF.Pow(2f, step / StepsPerOctave)));
+    }
+
+    /// <summary>Set only while the renderer records a frame: glyphs then reach the batch through it too.</summary>
+    internal DrawRecorder? Recorder
+    {
+        get => _sink.Recorder;
+        set => _sink.Recorder = value;
     }
 
     /// <summary>
@@ -256,6 +264,8 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         /// </summary>
         public int BlankSide { get; set; } = -1;
 
+        public DrawRecorder? Recorder { get; set; }
+
         public GraphicsDevice GraphicsDevice => Batch!.GraphicsDevice;
 
         public void Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth)
@@ -266,6 +276,7 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
             }
             Sprites++;
             Glyphs++;
+            Recorder?.Draw(texture, pos, src, color, rotation, Vector2.Zero, scale, SpriteEffects.None, depth);
             Batch!.Draw(texture, pos, src, color, rotation, Vector2.Zero, scale, SpriteEffects.None, depth);
         }
     }
