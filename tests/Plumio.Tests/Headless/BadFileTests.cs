@@ -86,6 +86,14 @@ public sealed class BadFileTests(WindowDisplay display) : IDisposable
         {
             Says = "prefs.json.tmp was a folder, not a file, and would stop every save; renamed it to",
         },
+        new("analytics.jsonl as a named pipe", s => s.Fifo(Path.Combine(s.State, "analytics.jsonl")))
+        {
+            Says = "analytics.jsonl: it is a named pipe, not a regular file.",
+        },
+        new("an earlier version's analytics.jsonl as a named pipe", s => s.Fifo(Path.Combine(s.Data, "analytics.jsonl")))
+        {
+            Says = "analytics.jsonl of an earlier version is a named pipe, not a regular file; it is left where it is.",
+        },
         new("--script /dev/zero", s => s.ScriptPath = "/dev/zero")
         {
             ExitCode = 2,
