@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Plumio.Engine.Files;
 
 namespace Plumio.Tests.Headless;
 
@@ -14,7 +15,8 @@ public sealed class BadFileOutcome(BadFileSetup setup, int code, IReadOnlyList<s
 
     public string Error { get; } = error;
 
-    public string Log { get; } = File.Exists(Path.Combine(setup.State, "plumio.log")) ? File.ReadAllText(Path.Combine(setup.State, "plumio.log")) : "";
+    /// <summary>The log; empty when there is none, or something else than a file is in its place.</summary>
+    public string Log { get; } = ReadLog(Path.Combine(setup.State, "plumio.log"));
 
     public IEnumerable<string> LogLines => Log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
@@ -29,6 +31,9 @@ public sealed class BadFileOutcome(BadFileSetup setup, int code, IReadOnlyList<s
         }
         return dumps;
     }
+
+    private static string ReadLog(string path) =>
+        BoundedFile.KindOf(path) == FileKind.RegularFile ? File.ReadAllText(path) : "";
 
     /// <summary>Runs the program once more on the same folder and arguments, as the next start would.</summary>
     public BadFileOutcome Again() => again();

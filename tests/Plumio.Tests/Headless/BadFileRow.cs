@@ -9,6 +9,9 @@ public sealed record BadFileRow(string Name, Action<BadFileSetup> Arrange)
     /// <summary>What the log says (when the game plays) or the error line says (when it refuses).</summary>
     public string Says { get; init; } = "";
 
+    /// <summary>What the row <see cref="Says"/> goes to the error stream, as the log itself cannot be written.</summary>
+    public bool SaysOnErrorStream { get; init; }
+
     /// <summary>The coins every dump shows: which save the game plays on.</summary>
     public int Coins { get; init; } = BadFileTests.LatestCoins;
 

@@ -94,6 +94,11 @@ public sealed class BadFileTests(WindowDisplay display) : IDisposable
         {
             Says = "analytics.jsonl of an earlier version is a named pipe, not a regular file; it is left where it is.",
         },
+        new("plumio.log as a named pipe", s => s.Fifo(Path.Combine(s.State, "plumio.log")))
+        {
+            SaysOnErrorStream = true,
+            Says = "plumio.log: it is a named pipe, not a regular file; the run goes on without it.",
+        },
         new("--script /dev/zero", s => s.ScriptPath = "/dev/zero")
         {
             ExitCode = 2,
@@ -201,7 +206,8 @@ public sealed class BadFileTests(WindowDisplay display) : IDisposable
         Assert.True(outcome.Code == row.ExitCode, $"exit code {outcome.Code}, expected {row.ExitCode}; error stream: {outcome.Error}");
         if (row.ExitCode == 0)
         {
-            Assert.True(outcome.Log.Contains(row.Says, StringComparison.Ordinal), $"the log does not say '{row.Says}':\n{outcome.Log}");
+            var heard = row.SaysOnErrorStream ? outcome.Error : outcome.Log;
+            Assert.True(heard.Contains(row.Says, StringComparison.Ordinal), $"the {(row.SaysOnErrorStream ? "error stream" : "log")} does not say '{row.Says}':\n{heard}");
             var dumps = outcome.Dumps();
             Assert.Equal(2, dumps.Count);
             foreach (var dump in dumps)
