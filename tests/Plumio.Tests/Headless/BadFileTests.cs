@@ -94,6 +94,11 @@ public sealed class BadFileTests(WindowDisplay display) : IDisposable
         {
             Says = "analytics.jsonl of an earlier version is a named pipe, not a regular file; it is left where it is.",
         },
+        new("device-id.tmp is a named pipe on the first start", s => s.Fifo(Path.Combine(s.Data, "device-id.tmp")))
+        {
+            Says = "device-id.tmp was a named pipe, not a file, and would stop the device id's save; renamed it to",
+            Check = o => Assert.Equal(FileKind.RegularFile, BoundedFile.KindOf(Path.Combine(o.Setup.Data, "device-id"))),
+        },
         new("plumio.log as a named pipe", s => s.Fifo(Path.Combine(s.State, "plumio.log")))
         {
             SaysOnErrorStream = true,
