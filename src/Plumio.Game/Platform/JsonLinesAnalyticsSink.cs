@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Plumio.Engine.Diagnostics;
+using Plumio.Engine.Files;
 using Plumio.Engine.Platform;
 
 namespace Plumio.Game.Platform;
@@ -31,6 +32,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     private readonly long _maxBytes;
     private readonly Func<string, Stream> _open;
     private readonly List<RecordedEvent> _pending = [];
+    private readonly bool _blocked;
     private bool _warned;
 
     public JsonLinesAnalyticsSink(string? folder, DiagnosticLog log)
@@ -46,6 +48,13 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         _log = log;
         _maxBytes = maxBytes;
         _open = open;
+        // A pipe would hang the start and a device swallow every line: only a regular file is written.
+        if (_path is not null && BoundedFile.KindOf(_path) is not (FileKind.RegularFile or FileKind.Missing) and var kind)
+        {
+            _blocked = true;
+            _log.Warning($"Analytics are not written to {_path}: it is {BoundedFile.Describe(kind)}, not a regular file.");
+            return;
+        }
         DropTornLine();
     }
 
@@ -61,7 +70,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
             _pending.RemoveRange(0, MaxPending / 2);
         }
         _pending.Add(new RecordedEvent(eventName, copy));
-        if (_path is null)
+        if (_path is null || _blocked)
         {
             return;
         }
@@ -93,6 +102,11 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         var to = Path.Combine(folder, FileName);
         if (string.Equals(Path.GetFullPath(from), Path.GetFullPath(to), StringComparison.Ordinal) || !File.Exists(from))
         {
+            return;
+        }
+        if (BoundedFile.KindOf(from) is not FileKind.RegularFile and var kind)
+        {
+            log.Warning($"The analytics file {from} of an earlier version is {BoundedFile.Describe(kind)}, not a regular file; it is left where it is.");
             return;
         }
         if (File.Exists(to))

@@ -61,6 +61,21 @@ public static class DeviceIdentity
         }
     }
 
+    // A pipe where the temporary file goes would hang the write, a folder or a link would stop it at
+    // every start; renamed aside like a damaged id, so that saving goes on and nothing in it is lost.
+    private static void MoveAsideIfNotAFile(string temp, DiagnosticLog log)
+    {
+        if (BoundedFile.KindOf(temp, followLinks: false) is FileKind.Missing or FileKind.RegularFile)
+        {
+            return;
+        }
+        var kind = BoundedFile.Describe(BoundedFile.KindOf(temp, followLinks: false));
+        var target = $"{temp}.unreadable-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+        // File.Move takes only files; on Unix this renames any kind of entry, links as themselves.
+        Directory.Move(temp, target);
+        log.Warning($"{temp} was {kind}, not a file, and would stop the device id's save; renamed it to {target}.");
+    }
+
     // Written to a temporary file and renamed, so a crash never leaves half an id behind.
     private static void Save(string path, string id, DiagnosticLog log)
     {
@@ -68,6 +83,7 @@ public static class DeviceIdentity
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            MoveAsideIfNotAFile(temp, log);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             using (var writer = new StreamWriter(stream))
             {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Plumio.Engine.Diagnostics;
+using Plumio.Engine.Files;
 
 namespace Plumio.Hosting;
 
@@ -39,6 +40,12 @@ public sealed class LogFile : IDisposable
     internal static LogFile? TryOpen(string stateFolder, long maxBytes, out string? problem)
     {
         var path = Path.Combine(stateFolder, FileName);
+        // Opening a pipe to append waits for a reader that never comes, and a device takes lines nowhere.
+        if (BoundedFile.KindOf(path) is not (FileKind.RegularFile or FileKind.Missing) and var kind)
+        {
+            problem = $"cannot write the log file {path}: it is {BoundedFile.Describe(kind)}, not a regular file";
+            return null;
+        }
         try
         {
             Directory.CreateDirectory(stateFolder);

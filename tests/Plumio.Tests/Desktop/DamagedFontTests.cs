@@ -18,14 +18,10 @@ public sealed class DamagedFontTests(ITestOutputHelper output)
     // The characters the game's texts use: ASCII, Latin-1 letters and Cyrillic.
     private static readonly int[] GameCharacters = [.. Enumerable.Range(32, 95), .. Enumerable.Range(0xA0, 0x60), .. Enumerable.Range(0x400, 0x60)];
 
-    [Fact]
+    [SkippableFact]
     public void A_sound_font_passes_and_the_renderer_takes_it()
     {
-        if (!File.Exists(DejaVuBold))
-        {
-            output.WriteLine($"SKIPPED: no {DejaVuBold} (Debian: fonts-dejavu-core)");
-            return;
-        }
+        RequireDejaVu();
         foreach (var path in Directory.GetFiles(Path.GetDirectoryName(DejaVuBold)!, "*.ttf"))
         {
             var data = File.ReadAllBytes(path);
@@ -34,14 +30,10 @@ public sealed class DamagedFontTests(ITestOutputHelper output)
         ReadLikeTheGame(File.ReadAllBytes(DejaVuBold));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Truncated_and_mutated_fonts_are_refused_or_read_safely()
     {
-        if (!File.Exists(DejaVuBold))
-        {
-            output.WriteLine($"SKIPPED: no {DejaVuBold} (Debian: fonts-dejavu-core)");
-            return;
-        }
+        RequireDejaVu();
         var original = File.ReadAllBytes(DejaVuBold);
         var refused = 0;
         var accepted = 0;
@@ -63,7 +55,7 @@ public sealed class DamagedFontTests(ITestOutputHelper output)
         Assert.True(refused > 100, $"only {refused} damaged fonts refused");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(0, "too short")]
     [InlineData(11, "too short")]
     [InlineData(12, "table directory")]
@@ -71,11 +63,7 @@ public sealed class DamagedFontTests(ITestOutputHelper output)
     [InlineData(354_000, "past the end of the file")]
     public void A_cut_font_names_what_is_missing(int length, string expected)
     {
-        if (!File.Exists(DejaVuBold))
-        {
-            output.WriteLine($"SKIPPED: no {DejaVuBold}");
-            return;
-        }
+        RequireDejaVu();
         Assert.Contains(expected, FontFileCheck.Problem(File.ReadAllBytes(DejaVuBold).AsSpan(0, length)));
     }
 
@@ -110,14 +98,10 @@ public sealed class DamagedFontTests(ITestOutputHelper output)
         Assert.Contains("larger than 32 MB", Assert.Throws<FontException>(() => FontLocator.LoadChecked(new FontChoice(huge, "the test"))).Message);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_damaged_chosen_font_gives_way_to_fontconfig_with_one_warning()
     {
-        if (!File.Exists(DejaVuBold))
-        {
-            output.WriteLine($"SKIPPED: no {DejaVuBold}");
-            return;
-        }
+        RequireDejaVu();
         using var folder = new Support.TempDataFolder();
         var cut = folder.File("cut.ttf");
         File.WriteAllBytes(cut, File.ReadAllBytes(DejaVuBold)[..50_000]);
@@ -129,7 +113,7 @@ public sealed class DamagedFontTests(ITestOutputHelper output)
         }
         catch (FontException e) when (e.Message.Contains("No font found", StringComparison.Ordinal))
         {
-            output.WriteLine($"SKIPPED: {e.Message}");
+            Prerequisite.Require(false, $"{e.Message}; install fontconfig and fonts-dejavu-core to run it");
             return;
         }
         Assert.NotEqual(cut, choice.FilePath);
@@ -139,6 +123,9 @@ public sealed class DamagedFontTests(ITestOutputHelper output)
         Assert.Contains("PLUMIO_FONT", warning);
         Assert.Contains($"Using {choice.FilePath} from fontconfig instead", warning);
     }
+
+    private static void RequireDejaVu() =>
+        Prerequisite.Require(File.Exists(DejaVuBold), $"no {DejaVuBold} on this machine; install fonts-dejavu-core to run it");
 
     /// <summary>Cuts at many lengths and byte changes at fixed seeds, spread over the file and aimed at the tables' headers.</summary>
     internal static IEnumerable<(string Name, byte[] Data)> Damaged(byte[] original)

@@ -37,11 +37,23 @@ public sealed class BadFileSetup
     /// <summary>Options after the default ones (<c>--size 540x16000</c>, ...).</summary>
     public List<string> ExtraArguments { get; } = [];
 
+    /// <summary>Environment variables the program starts with (<c>PLUMIO_FONT</c>, ...).</summary>
+    public List<(string Name, string Value)> Environment { get; } = [];
+
+    /// <summary>Where <see cref="ShotScript"/> saves its screenshot.</summary>
+    public string Shot => Path.Combine(Root, "shot.png");
+
     /// <summary>Set by <see cref="DenyReading"/>: root reads any file, so the program must run as another user.</summary>
     public bool NeedsUnprivilegedUser { get; private set; }
 
-    public IEnumerable<string> Arguments() =>
-        ["--headless", "--script", ScriptPath, "--data-dir", Data, "--seed", "1", .. ExtraArguments];
+    public IEnumerable<string> Arguments(bool inWindow) =>
+        [inWindow ? "--mute" : "--headless", "--script", ScriptPath, "--data-dir", Data, "--seed", "1", .. ExtraArguments];
+
+    /// <summary>The run plays this script instead of <see cref="BadFileTests.DefaultScript"/>.</summary>
+    public void Script(string text) => File.WriteAllText(ScriptPath, text);
+
+    /// <summary>The default script with a screenshot of the first second first: the text was drawn.</summary>
+    public void ShotScript() => Script("wait 1\nshot shot.png\ndump\nrestart\nwait 1\ndump\n");
 
     public void WriteSave(string path, int coins, int format = 1) =>
         File.WriteAllText(path, $"{{\"format\": {format}, \"values\": {{\"Coins\": {coins}}}}}\n");

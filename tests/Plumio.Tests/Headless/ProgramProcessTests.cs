@@ -23,46 +23,6 @@ public class ProgramProcessTests
     }
 
     [Fact]
-    public void A_save_with_values_out_of_range_starts_repaired_and_keeps_the_original_aside_once()
-    {
-        using var folder = new TempDataFolder();
-        var data = folder.File("data");
-        Directory.CreateDirectory(data);
-        var original = "{\"format\": 1, \"values\": {\"Coins\": \"120\", \"BestScore\": -7, \"Lives\": 99, \"NeedToSeeShop\": 5}}\n"u8.ToArray();
-        File.WriteAllBytes(Path.Combine(data, "prefs.json"), original);
-        var script = folder.File("run.txt");
-        File.WriteAllText(script, "wait 1\ndump\n");
-
-        var (code, output, error) = RunProgram("--headless", "--script", script, "--data-dir", data);
-
-        Assert.True(code == 0, error);
-        using (var dump = JsonDocument.Parse(output.Trim()))
-        {
-            var prefs = dump.RootElement.GetProperty("prefs");
-            Assert.Equal(120, prefs.GetProperty("Coins").GetInt32());
-            Assert.Equal(0, prefs.GetProperty("BestScore").GetInt32());
-            Assert.Equal(15, prefs.GetProperty("Lives").GetInt32());
-            Assert.Equal(1, prefs.GetProperty("NeedToSeeShop").GetInt32());
-            Assert.Equal("120", dump.RootElement.GetProperty("state").GetProperty("StatisticsController").GetProperty("coins").ToString());
-            var repaired = Assert.Single(dump.RootElement.GetProperty("log").EnumerateArray(), line => line.GetString()!.Contains("repaired", StringComparison.Ordinal));
-            Assert.Contains("Coins (\"120\" -> 120), Lives (99 -> 15), NeedToSeeShop (5 -> 1)", repaired.GetString(), StringComparison.Ordinal);
-        }
-        var copy = Assert.Single(Directory.GetFiles(data, "prefs.json.before-repair-*"));
-        Assert.Equal(original, File.ReadAllBytes(copy));
-
-        (code, output, error) = RunProgram("--headless", "--script", script, "--data-dir", data);
-
-        Assert.True(code == 0, error);
-        using (var dump = JsonDocument.Parse(output.Trim()))
-        {
-            Assert.Equal(120, dump.RootElement.GetProperty("prefs").GetProperty("Coins").GetInt32());
-            Assert.DoesNotContain(dump.RootElement.GetProperty("log").EnumerateArray(), line => line.GetString()!.Contains("repaired", StringComparison.Ordinal));
-        }
-        Assert.Equal([copy], Directory.GetFiles(data, "prefs.json.before-repair-*"));
-        Assert.Equal(original, File.ReadAllBytes(copy));
-    }
-
-    [Fact]
     public void A_script_run_exits_0_and_prints_a_dump_with_every_field()
     {
         using var folder = new TempDataFolder();
