@@ -137,8 +137,9 @@ public static class MainScene
         // Back to front: play screen, menus, stats bar, overlays, splash.
         var gamePlay = Fill(canvas, "gamePlayPanel");
         stats.scoreText = Label(gamePlay, "scoreText", "", Top, new Vector2(0f, -260f), new Vector2(600f, 240f), 200f, Color.White, outline: 14f, fit: true);
-        // The pause panel lies under the pause button, so that a second press of the button resumes.
-        var pause = Overlay(gamePlay, "pausePanel", new Vector2(820f, 420f), out var pauseBox, dim: true);
+        // The pause panel lies under the pause button, so that a second press of the button resumes. Its
+        // box sits low, above the grass, so that the player mostly still sees where the bird hangs.
+        var pause = Overlay(gamePlay, "pausePanel", new Vector2(820f, 420f), out var pauseBox, dim: true, boxHeight: 0.25f);
         Header(pauseBox, "pause", "PAUSED", 84f);
         Button(pauseBox, "resumeButton", "button_wide_green", Bottom, new Vector2(0f, 120f), new Vector2(440f, 160f), game.PauseGame, "icon_play", 110f);
         Button(gamePlay, "pauseButton", "button_round_blue", TopRight, new Vector2(-120f, -250f), new Vector2(150f, 150f), game.PauseGame, "icon_pause");

@@ -99,11 +99,11 @@ public static class UiFactory
     /// A full-screen panel that blocks the pointer behind it, with a framed box in the middle; dimmed,
     /// its backdrop darkens what is behind as the fade behind the settings panel does.
     /// </summary>
-    public static SceneObject Overlay(SceneObject parent, string name, Vector2 boxSize, out SceneObject box, bool dim = false)
+    public static SceneObject Overlay(SceneObject parent, string name, Vector2 boxSize, out SceneObject box, bool dim = false, float boxHeight = 0.5f)
     {
         var obj = Fill(parent, name);
         AddImage(obj, "white", dim ? Color.Black.WithAlpha(SceneAnimations.FadeAlpha) : Color.Clear);
-        box = Group(obj, name + "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, boxSize);
+        box = Group(obj, name + "Box", new Vector2(0.5f, boxHeight), Vector2.Zero, boxSize);
         AddImage(box, "panel", null, true, 60f);
         return obj;
     }
