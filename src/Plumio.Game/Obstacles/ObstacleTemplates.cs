@@ -44,6 +44,16 @@ public static class ObstacleTemplates
     /// </summary>
     public const int DistantRowOrder = -5;
 
+    /// <summary>
+    /// Obstacles come every second or so, and building one is its whole tree: their templates recycle
+    /// the copies that leave the field. Each scene builds this many copies of each ahead, the most of
+    /// one template the field can hold: a copy lives from <see cref="ObstacleSetup.StartPositionX"/> to
+    /// <see cref="MoveObjectBehaviour.RemoveX"/>, some 7.4 s at the world's speed, and the shortest beat
+    /// of a stage is 1.3 s, so at most six are on the field and a seventh is made in the frame the
+    /// oldest leaves.
+    /// </summary>
+    public const int RecycledObstacles = 7;
+
     /// <summary>A plain pair of tubes around a gap, with a coin in the middle.</summary>
     public static Template Tube(string name, float gap) => new(name, () =>
     {
@@ -52,7 +62,7 @@ public static class ObstacleTemplates
         root.AddChild(TubeEnd("LowerTube", new Vector2(0f, -gap / 2f), up: false));
         root.AddChild(Coin("Coin", Vector2.Zero));
         return root;
-    });
+    }) { RecycledCopies = RecycledObstacles };
 
     /// <summary>
     /// A pair of tubes leaning away from the bird, each by <paramref name="tilt"/> degrees: the opening
@@ -65,7 +75,7 @@ public static class ObstacleTemplates
         root.AddChild(TubeEnd("LowerTube", new Vector2(0f, -gap / 2f), up: false, rotation: tilt));
         root.AddChild(Coin("Coin", new Vector2(0.35f, 0f)));
         return root;
-    });
+    }) { RecycledCopies = RecycledObstacles };
 
     /// <summary>Two pairs of tubes one behind the other around the same gap, braced together above and below.</summary>
     public static Template DoubleTube(string name, float gap) => new(name, () =>
@@ -83,7 +93,7 @@ public static class ObstacleTemplates
         root.AddChild(Brace("UpperBrace", new Vector2(DoubleTubeSpacing / 2f, half + 1.1f)));
         root.AddChild(Brace("LowerBrace", new Vector2(DoubleTubeSpacing / 2f, -half - 1.1f)));
         return root;
-    });
+    }) { RecycledCopies = RecycledObstacles };
 
     /// <summary>
     /// A tube rising from the ground that bends into an arm pointing past the bird's way, under a
@@ -113,7 +123,7 @@ public static class ObstacleTemplates
         root.AddChild(TubeEnd("UpperTube", new Vector2(elbow.X, gap / 2f), up: true));
         root.AddChild(Coin("Coin", new Vector2(elbow.X, 0f)));
         return root;
-    });
+    }) { RecycledCopies = RecycledObstacles };
 
     /// <summary>Two hovering bees, one above and one below the way through, guarding a coin.</summary>
     public static Template BeePair(string name, float gap) => new(name, () =>
@@ -124,7 +134,7 @@ public static class ObstacleTemplates
         root.AddChild(Bee("LowerBee", new Vector2(0f, (-gap / 2f) - 0.09f)));
         root.AddChild(Coin("Coin", Vector2.Zero));
         return root;
-    });
+    }) { RecycledCopies = RecycledObstacles };
 
     /// <summary>Five coins in a low arc and nothing to hit: a breather that still scores when passed.</summary>
     public static Template CoinArc(string name) => new(name, () =>
@@ -136,7 +146,7 @@ public static class ObstacleTemplates
             root.AddChild(Coin(i == 0 ? "Coin" : "Coin" + (i + 1), new Vector2(i * 0.8f, y)));
         }
         return root;
-    });
+    }) { RecycledCopies = RecycledObstacles };
 
     /// <summary>
     /// A small hazy pair of tubes far behind the play field, for the rows' controller: its first child
