@@ -100,6 +100,13 @@ internal sealed class TemplatePool
                 throw new InvalidOperationException($"Template '{_template.Name}' built trees of different shapes; a recycled template's factory must build the same tree every time.");
             }
         }
+        foreach (var node in nodes)
+        {
+            if (node is Animation.AnimationController controller)
+            {
+                controller.ResolveBindings();
+            }
+        }
         root.RecyclePool = this;
         root.RecycleNodes = [.. nodes];
         return root;

@@ -174,9 +174,9 @@ public sealed class AnimationController : Component
         }
         if (_bindings is null)
         {
-            Bind(scene);
+            ResolveBindings();
         }
-        else if (_reprime)
+        if (_reprime)
         {
             _reprime = false;
             Prime(scene);
@@ -224,8 +224,17 @@ public sealed class AnimationController : Component
         }
     }
 
-    private void Bind(Scene scene)
+    /// <summary>
+    /// Finds the objects the tracks animate, once; the rest pose is taken at the next life. The scene
+    /// does this at the first life, and a recycled template's pool as it builds a copy, so that even
+    /// the first life of a copy built ahead allocates nothing.
+    /// </summary>
+    internal void ResolveBindings()
     {
+        if (_bindings is not null)
+        {
+            return;
+        }
         var slots = Definition.Slots;
         _bindings = new ChannelBinding[slots.Length];
         for (var i = 0; i < slots.Length; i++)
@@ -242,7 +251,7 @@ public sealed class AnimationController : Component
                 _bindings[i].ColorTarget = target.SceneObject.GetComponent<IColorAnimatable>();
             }
         }
-        Prime(scene);
+        _reprime = true;
     }
 
     /// <summary>Takes the rest pose of every target found, as at the controller's first life.</summary>
