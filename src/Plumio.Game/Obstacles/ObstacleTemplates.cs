@@ -55,30 +55,30 @@ public static class ObstacleTemplates
     public const int RecycledObstacles = 7;
 
     /// <summary>A plain pair of tubes around a gap, with a coin in the middle.</summary>
-    public static Template Tube(string name, float gap) => new(name, () =>
+    public static Template Tube(string name, float gap) => Obstacle(name, () =>
     {
         var root = Root(name);
         root.AddChild(TubeEnd("UpperTube", new Vector2(0f, gap / 2f), up: true));
         root.AddChild(TubeEnd("LowerTube", new Vector2(0f, -gap / 2f), up: false));
         root.AddChild(Coin("Coin", Vector2.Zero));
         return root;
-    }) { RecycledCopies = RecycledObstacles };
+    });
 
     /// <summary>
     /// A pair of tubes leaning away from the bird, each by <paramref name="tilt"/> degrees: the opening
     /// is narrowest at the lips (by the lip's width times the sine of the tilt) and widens behind them.
     /// </summary>
-    public static Template AngledTube(string name, float gap, float tilt) => new(name, () =>
+    public static Template AngledTube(string name, float gap, float tilt) => Obstacle(name, () =>
     {
         var root = Root(name);
         root.AddChild(TubeEnd("UpperTube", new Vector2(0f, gap / 2f), up: true, rotation: -tilt));
         root.AddChild(TubeEnd("LowerTube", new Vector2(0f, -gap / 2f), up: false, rotation: tilt));
         root.AddChild(Coin("Coin", new Vector2(0.35f, 0f)));
         return root;
-    }) { RecycledCopies = RecycledObstacles };
+    });
 
     /// <summary>Two pairs of tubes one behind the other around the same gap, braced together above and below.</summary>
-    public static Template DoubleTube(string name, float gap) => new(name, () =>
+    public static Template DoubleTube(string name, float gap) => Obstacle(name, () =>
     {
         var root = Root(name);
         var half = gap / 2f;
@@ -93,13 +93,13 @@ public static class ObstacleTemplates
         root.AddChild(Brace("UpperBrace", new Vector2(DoubleTubeSpacing / 2f, half + 1.1f)));
         root.AddChild(Brace("LowerBrace", new Vector2(DoubleTubeSpacing / 2f, -half - 1.1f)));
         return root;
-    }) { RecycledCopies = RecycledObstacles };
+    });
 
     /// <summary>
     /// A tube rising from the ground that bends into an arm pointing past the bird's way, under a
     /// hanging tube: the bird flies over the whole length of the arm.
     /// </summary>
-    public static Template CornerTube(string name, float gap) => new(name, () =>
+    public static Template CornerTube(string name, float gap) => Obstacle(name, () =>
     {
         var root = Root(name);
         // tube_corner, 220 x 220: the upright run is 108 wide at x 6..114, the arm's top (lip) at y 8,
@@ -123,10 +123,10 @@ public static class ObstacleTemplates
         root.AddChild(TubeEnd("UpperTube", new Vector2(elbow.X, gap / 2f), up: true));
         root.AddChild(Coin("Coin", new Vector2(elbow.X, 0f)));
         return root;
-    }) { RecycledCopies = RecycledObstacles };
+    });
 
     /// <summary>Two hovering bees, one above and one below the way through, guarding a coin.</summary>
-    public static Template BeePair(string name, float gap) => new(name, () =>
+    public static Template BeePair(string name, float gap) => Obstacle(name, () =>
     {
         var root = Root(name);
         // The bee's body is an ellipse 60 x 42 units centred 9 units below the picture's centre.
@@ -134,10 +134,10 @@ public static class ObstacleTemplates
         root.AddChild(Bee("LowerBee", new Vector2(0f, (-gap / 2f) - 0.09f)));
         root.AddChild(Coin("Coin", Vector2.Zero));
         return root;
-    }) { RecycledCopies = RecycledObstacles };
+    });
 
     /// <summary>Five coins in a low arc and nothing to hit: a breather that still scores when passed.</summary>
-    public static Template CoinArc(string name) => new(name, () =>
+    public static Template CoinArc(string name) => Obstacle(name, () =>
     {
         var root = Root(name);
         for (var i = 0; i < 5; i++)
@@ -146,7 +146,7 @@ public static class ObstacleTemplates
             root.AddChild(Coin(i == 0 ? "Coin" : "Coin" + (i + 1), new Vector2(i * 0.8f, y)));
         }
         return root;
-    }) { RecycledCopies = RecycledObstacles };
+    });
 
     /// <summary>
     /// A small hazy pair of tubes far behind the play field, for the rows' controller: its first child
@@ -170,6 +170,8 @@ public static class ObstacleTemplates
         coin.AddComponent(new SpriteRenderer { Sprite = "coin_0", SortingLayer = SortingLayers.Foreground, OrderInLayer = 20 });
         return coin;
     });
+
+    private static Template Obstacle(string name, Func<SceneObject> build) => new(name, build) { RecycledCopies = RecycledObstacles };
 
     private static SceneObject Root(string name)
     {
