@@ -41,6 +41,22 @@ public abstract class Behaviour : Component
 
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>A behaviour can be recycled when the generated entries of its classes can copy every field.</summary>
+    internal override bool CanRecycle
+    {
+        get
+        {
+            for (var type = GetType(); type != typeof(Behaviour); type = type.BaseType!)
+            {
+                if (BehaviourMembers.Of(type)?.CopyState is null)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
+
     protected GameClock Time => LiveScene.Clock;
 
     protected InputSnapshot Input => LiveScene.Input;
@@ -116,6 +132,20 @@ public abstract class Behaviour : Component
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
 
     public void StopAllSequences() => Scene?.Sequences.StopAll(this);
+
+    private protected override void ResetState(Component prototype, RecycleMap map)
+    {
+        var p = (Behaviour)prototype;
+        Awoken = p.Awoken;
+        Started = p.Started;
+        StartQueued = p.StartQueued;
+        LiveNotified = p.LiveNotified;
+        DestroyQueued = p.DestroyQueued;
+        for (var type = GetType(); type != typeof(Behaviour); type = type.BaseType!)
+        {
+            BehaviourMembers.Of(type)!.CopyState!(this, p, map);
+        }
+    }
 
     public void Destroy(SceneObject target) => LiveScene.Destroy(target);
 

@@ -32,6 +32,14 @@ public sealed class BehaviourMembers
     /// </summary>
     public IReadOnlyList<NamedMember<Func<Behaviour, object?>>> DumpMembers { get; init; } = [];
 
+    /// <summary>
+    /// Copies every instance field the class itself declares, private ones included, from the second
+    /// behaviour to the first (both of this class), for recycled templates: references go through the
+    /// map, which turns a reference into the template's pristine tree into the recycled tree's own.
+    /// Null when some field cannot be reached by generated code, and then the class cannot be recycled.
+    /// </summary>
+    public Action<Behaviour, Behaviour, RecycleMap>? CopyState { get; init; }
+
     /// <summary>Called by generated code as an assembly loads; a later entry for a class replaces an earlier one.</summary>
     [EditorBrowsable(EditorBrowsableState.Never)]
     public static void Register(Type type, BehaviourMembers members)

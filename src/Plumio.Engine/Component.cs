@@ -58,6 +58,21 @@ public abstract class Component
         Scene?.ComponentEnabledChanged(this);
     }
 
+    /// <summary>Whether <see cref="ResetState"/> can put this component back into a pristine one's state, for recycled templates.</summary>
+    internal virtual bool CanRecycle => false;
+
+    /// <summary>Back to the state of <paramref name="prototype"/>, the same component of a template's pristine tree.</summary>
+    internal void ResetFrom(Component prototype, RecycleMap map)
+    {
+        _enabled = prototype._enabled;
+        IsDestroyed = false;
+        ResetState(prototype, map);
+    }
+
+    /// <summary>Copies the state of the component's own class from <paramref name="prototype"/>, of the same class.</summary>
+    private protected virtual void ResetState(Component prototype, RecycleMap map) =>
+        throw new InvalidOperationException($"{GetType().Name} cannot be recycled.");
+
     /// <summary>Called by the scene when the component's effective state (active and enabled) changes.</summary>
     internal virtual void SetLive(bool live)
     {

@@ -35,6 +35,10 @@ public sealed class Scene
     private readonly List<(SceneObject Target, double Due)> _timedDestroys = [];
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly List<Camera> _cameras = [];
+    private readonly Dictionary<Template, TemplatePool> _pools = [];
+
+    // Destroyed copies of recycled templates, parked once the destroy pass has swept their behaviours out.
+    private readonly List<SceneObject> _parking = [];
     private readonly HookErrorLog _hookErrors;
 
     // The objects of every destroy under way, as a stack: a destroy hook may destroy more, and each
@@ -147,7 +151,15 @@ public sealed class Scene
         return root;
     }
 
-    public void RegisterTemplate(Template template) => _templates[template.Name] = template;
+    /// <summary>Makes the template known by name; a recycled one gets its copies built ahead here.</summary>
+    public void RegisterTemplate(Template template)
+    {
+        _templates[template.Name] = template;
+        if (template.RecycledCopies > 0)
+        {
+            PoolOf(template).Prewarm(template.RecycledCopies);
+        }
+    }
 
     public Template GetTemplate(string name) =>
         _templates.TryGetValue(name, out var template) ? template : throw new KeyNotFoundException($"No template named '{name}'.");
@@ -176,10 +188,23 @@ public sealed class Scene
         return root;
     }
 
+    /// <summary>How many destroyed copies of a recycled template wait to be handed out again.</summary>
+    internal int ParkedCopies(Template template) => _pools.TryGetValue(template, out var pool) ? pool.ParkedCount : 0;
+
+    private TemplatePool PoolOf(Template template)
+    {
+        if (!_pools.TryGetValue(template, out var pool))
+        {
+            pool = new TemplatePool(template);
+            _pools.Add(template, pool);
+        }
+        return pool;
+    }
+
     /// <summary>Builds the copy and puts it in place, not yet alive, so its pose can be set before creation runs.</summary>
     private SceneObject Attach(Template template, Transform? parent)
     {
-        var root = template.Build();
+        var root = template.RecycledCopies > 0 ? PoolOf(template).Take() : template.Build();
         root.SetSceneRecursive(this);
         if (parent is not null)
         {
@@ -584,6 +609,43 @@ public sealed class Scene
         }
         _destroyQueue.Clear();
         _behaviours.RemoveAll(static b => b.IsDestroyed);
+        ParkRecycledCopies();
+    }
+
+    /// <summary>
+    /// Hands the destroyed copies of recycled templates back to their pools. Nothing of the scene may
+    /// reach them any more: their behaviours are swept out above, and a timed destroy still waiting
+    /// for one of their objects would otherwise hit a later copy.
+    /// </summary>
+    private void ParkRecycledCopies()
+    {
+        if (_parking.Count == 0)
+        {
+            return;
+        }
+        for (var i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var target = _timedDestroys[i].Target;
+            if (target.IsDestroyed && _parking.Contains(RootOf(target)))
+            {
+                _timedDestroys.RemoveAt(i);
+            }
+        }
+        for (var i = 0; i < _parking.Count; i++)
+        {
+            var root = _parking[i];
+            root.RecyclePool!.Park(root);
+        }
+        _parking.Clear();
+    }
+
+    private static SceneObject RootOf(SceneObject obj)
+    {
+        while (obj.Parent is { } parent)
+        {
+            obj = parent;
+        }
+        return obj;
     }
 
     /// <summary>
@@ -619,6 +681,10 @@ public sealed class Scene
             LeaveLiveHierarchy(_dying[i]);
         }
         _dying.RemoveRange(start, end - start);
+        if (obj.RecyclePool is not null && obj.Transform.Parent is null)
+        {
+            _parking.Add(obj);
+        }
     }
 
     /// <summary>Marks the subtree destroyed and pushes it, parents first; an already destroyed branch belongs to its own destroy.</summary>

@@ -40,6 +40,12 @@ public sealed class SceneObject
 
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>On the root of a recycled template's copy: the pool it returns to when destroyed.</summary>
+    internal TemplatePool? RecyclePool { get; set; }
+
+    /// <summary>On the root of a recycled template's copy: its tree, in the pool's walk order.</summary>
+    internal object[]? RecycleNodes { get; set; }
+
     public IReadOnlyList<Component> Components => _components;
 
     public SceneObject? Parent => Transform.Parent?.SceneObject;
@@ -211,6 +217,19 @@ public sealed class SceneObject
             IsLive = false;
             Scene?.ObjectStoppedLive(this);
         }
+    }
+
+    /// <summary>Back to the state of <paramref name="prototype"/>, detached from any scene; the tree's shape is the pool's business.</summary>
+    internal void ResetFrom(SceneObject prototype)
+    {
+        Name = prototype.Name;
+        Tag = prototype.Tag;
+        _activeSelf = prototype._activeSelf;
+        _activeInHierarchy = prototype._activeInHierarchy;
+        Scene = null;
+        IsDestroyed = false;
+        IsLive = false;
+        DestroyQueued = false;
     }
 
     internal void MarkDestroyed()

@@ -268,5 +268,16 @@ public sealed class Transform
 
     internal List<Transform> ChildList => _children;
 
+    /// <summary>Back to the pose of <paramref name="prototype"/> (the hierarchy is left as it is).</summary>
+    internal void ResetFrom(Transform prototype)
+    {
+        _localPosition = prototype._localPosition;
+        _localRotation = prototype._localRotation;
+        _localScale = prototype._localScale;
+        _trigDegrees = prototype._trigDegrees;
+        _sin = prototype._sin;
+        _cos = prototype._cos;
+    }
+
     private static float SafeDivide(float a, float b) => b == 0f ? 0f : a / b;
 }

@@ -134,6 +134,8 @@ public sealed class BehaviourMembersGenerator : IIncrementalGenerator
             var stringMethods = new List<string>();
             var fields = new List<string>();
             var properties = new List<string>();
+            var copy = new StringBuilder();
+            var copyable = true;
             foreach (var member in _type.GetMembers())
             {
                 switch (member)
@@ -146,6 +148,7 @@ public sealed class BehaviourMembersGenerator : IIncrementalGenerator
                         {
                             AddField(field, fields);
                         }
+                        copyable &= AddCopy(field, copy);
                         break;
                     case IPropertySymbol property when !property.IsStatic && !property.IsIndexer && DumpMark(property) is { } mark:
                         AddProperty(property, mark, properties);
@@ -161,6 +164,10 @@ public sealed class BehaviourMembersGenerator : IIncrementalGenerator
             List("FloatMethods", floatMethods, registration);
             List("StringMethods", stringMethods, registration);
             List("DumpMembers", [.. fields, .. properties], registration);
+            if (copyable)
+            {
+                registration.Append("            CopyState = static (to, from, map) =>\n            {\n").Append(copy).Append("            },\n");
+            }
             registration.Append("        });\n");
             return new TypeOutput(_type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), registration.ToString(), _accessors.ToString(), [.. _problems]);
         }
@@ -254,6 +261,35 @@ public sealed class BehaviourMembersGenerator : IIncrementalGenerator
             to.Add($"new({Literal(name)}, {Bool(isPrivate)}, static b => (object){AccessorsPlaceholder}.{accessor}({Target()}))");
         }
 
+        /// <summary>
+        /// Adds the statement that copies one field for a recycled template: as it is, a reference
+        /// through the map. False when generated code cannot name the field's type, which leaves the
+        /// class without a copy and so not recyclable.
+        /// </summary>
+        private bool AddCopy(IFieldSymbol field, StringBuilder to)
+        {
+            if (!IsNameable(field.Type) || field.Type.TypeKind == TypeKind.Dynamic)
+            {
+                return false;
+            }
+            string read;
+            string write;
+            if (_typeReachable && IsReachable(field) && !field.IsImplicitlyDeclared && !field.IsReadOnly)
+            {
+                read = $"(({_typeName})from).@{field.Name}";
+                write = $"(({_typeName})to).@{field.Name}";
+            }
+            else
+            {
+                var accessor = Accessor("Field", field.Name, "ref " + field.Type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), "");
+                read = $"{AccessorsPlaceholder}.{accessor}({Target("from")})";
+                write = $"{AccessorsPlaceholder}.{accessor}({Target("to")})";
+            }
+            var value = field.Type.IsReferenceType ? $"map.Map({read})" : read;
+            to.Append("                ").Append(write).Append(" = ").Append(value).Append(";\n");
+            return true;
+        }
+
         private void AddProperty(IPropertySymbol property, AttributeData mark, List<string> to)
         {
             if (property.GetMethod is not { } getter || property.ReturnsByRef || property.ReturnsByRefReadonly)
@@ -314,7 +350,7 @@ public sealed class BehaviourMembersGenerator : IIncrementalGenerator
             return name;
         }
 
-        private string Target() => _typeReachable ? $"({_typeName})b" : "b";
+        private string Target(string variable = "b") => _typeReachable ? $"({_typeName}){variable}" : variable;
 
         private static AttributeData? DumpMark(ISymbol member) =>
             member.GetAttributes().FirstOrDefault(a => a.AttributeClass?.ToDisplayString() == DumpStateName);

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using Microsoft.CodeAnalysis;
@@ -98,6 +99,72 @@ public class BehaviourMembersGeneratorTests
         Assert.StartsWith("Holder.Dog.mood: its type is private to a class", problems[1], StringComparison.Ordinal);
         Assert.StartsWith("Holder.Dog.pet: its type is private to a class", problems[2], StringComparison.Ordinal);
         Assert.All(problems, p => Assert.EndsWith("make the type internal", p, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Copies_every_field_for_recycled_copies_mapping_references_into_the_tree()
+    {
+        var assembly = Build("""
+            using Plumio.Engine;
+
+            namespace Sample;
+
+            public class Crate : Behaviour
+            {
+                public int hits = 1;
+                private float _charge = 2f;
+                private readonly int _limit = 3;
+                public SceneObject lid;
+                public string Mood { get; set; } = "calm";
+            }
+
+            public class BigCrate : Crate
+            {
+                private SceneObject _other;
+                public void Set(SceneObject other) => _other = other;
+                public SceneObject Other => _other;
+            }
+
+            public class Holder
+            {
+                private struct Secret { public int Value; }
+
+                public sealed class Locked : Behaviour
+                {
+                    private Secret _secret;
+                }
+            }
+            """);
+
+        var crate = Members(assembly, "Sample.Crate");
+        var big = Members(assembly, "Sample.BigCrate");
+        var type = assembly.GetType("Sample.BigCrate", throwOnError: true)!;
+        var prototypeLid = new SceneObject("Lid");
+        var outside = new SceneObject("Outside");
+        var from = (Behaviour)Activator.CreateInstance(type)!;
+        var to = (Behaviour)Activator.CreateInstance(type)!;
+        type.GetField("hits")!.SetValue(from, 5);
+        type.BaseType!.GetField("_charge", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(from, 7f);
+        type.BaseType!.GetField("_limit", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(from, 9);
+        type.GetField("lid")!.SetValue(from, prototypeLid);
+        type.GetProperty("Mood")!.SetValue(from, "busy");
+        type.GetMethod("Set")!.Invoke(from, [outside]);
+
+        // The map knows one node of the prototype's tree, the lid, whose counterpart is the copy's own lid.
+        var copyLid = new SceneObject("Lid");
+        var map = (RecycleMap)Activator.CreateInstance(typeof(RecycleMap), BindingFlags.Instance | BindingFlags.NonPublic, null, [new object[] { prototypeLid }], null)!;
+        typeof(RecycleMap).GetProperty("Target", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(map, new object[] { copyLid });
+        crate.CopyState!(to, from, map);
+        big.CopyState!(to, from, map);
+
+        Assert.Equal(5, type.GetField("hits")!.GetValue(to));
+        Assert.Equal(7f, type.BaseType!.GetField("_charge", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(to));
+        Assert.Equal(9, type.BaseType!.GetField("_limit", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(to));
+        Assert.Equal("busy", type.GetProperty("Mood")!.GetValue(to));
+        Assert.Same(copyLid, type.GetField("lid")!.GetValue(to));
+        Assert.Same(outside, type.GetProperty("Other")!.GetValue(to));
+        // A field generated code cannot name leaves its class without a copy: it cannot be recycled.
+        Assert.Null(Members(assembly, "Sample.Holder+Locked").CopyState);
     }
 
     private static BehaviourMembers Members(System.Reflection.Assembly assembly, string typeName)

@@ -39,6 +39,9 @@ public sealed class AnimationController : Component
     private int _lives;
     private float _speed = 1f;
 
+    // Set on a recycled copy: its bindings already hold its own tree and are primed afresh at its next life.
+    private bool _reprime;
+
     public AnimationController(AnimatorDefinition definition)
     {
         ArgumentNullException.ThrowIfNull(definition);
@@ -171,7 +174,12 @@ public sealed class AnimationController : Component
         }
         if (_bindings is null)
         {
-            Bind(scene);
+            ResolveBindings();
+        }
+        if (_reprime)
+        {
+            _reprime = false;
+            Prime(scene);
         }
         else if (!KeepStateWhenInactive)
         {
@@ -216,8 +224,17 @@ public sealed class AnimationController : Component
         }
     }
 
-    private void Bind(Scene scene)
+    /// <summary>
+    /// Finds the objects the tracks animate, once; the rest pose is taken at the next life. The scene
+    /// does this at the first life, and a recycled template's pool as it builds a copy, so that even
+    /// the first life of a copy built ahead allocates nothing.
+    /// </summary>
+    internal void ResolveBindings()
     {
+        if (_bindings is not null)
+        {
+            return;
+        }
         var slots = Definition.Slots;
         _bindings = new ChannelBinding[slots.Length];
         for (var i = 0; i < slots.Length; i++)
@@ -226,15 +243,39 @@ public sealed class AnimationController : Component
             var target = slot.Path.Length == 0 ? Transform : Transform.Find(slot.Path);
             if (target is null)
             {
+                continue;
+            }
+            _bindings[i].Transform = target;
+            if (slot.Target == BindingTarget.Color)
+            {
+                _bindings[i].ColorTarget = target.SceneObject.GetComponent<IColorAnimatable>();
+            }
+        }
+        _reprime = true;
+    }
+
+    /// <summary>Takes the rest pose of every target found, as at the controller's first life.</summary>
+    private void Prime(Scene scene)
+    {
+        var slots = Definition.Slots;
+        var bindings = _bindings!;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var slot = slots[i];
+            ref var binding = ref bindings[i];
+            var target = binding.Transform;
+            var color = binding.ColorTarget;
+            binding = default;
+            if (target is null)
+            {
                 scene.Log.Warning($"Animation on '{Name}' finds no object at '{slot.Path}'; its tracks there are ignored.");
                 continue;
             }
-            ref var binding = ref _bindings[i];
             binding.Transform = target;
             if (slot.Target == BindingTarget.Color)
             {
-                binding.ColorTarget = target.SceneObject.GetComponent<IColorAnimatable>();
-                if (binding.ColorTarget is null)
+                binding.ColorTarget = color;
+                if (color is null)
                 {
                     scene.Log.Warning($"Animation on '{Name}' finds nothing with a colour on '{target.SceneObject.Name}'; its colour and alpha tracks are ignored.");
                     continue;
@@ -243,6 +284,25 @@ public sealed class AnimationController : Component
             binding.Bound = true;
             binding.Capture();
         }
+    }
+
+    internal override bool CanRecycle => true;
+
+    private protected override void ResetState(Component prototype, RecycleMap map)
+    {
+        var p = (AnimationController)prototype;
+        if (p.Definition != Definition)
+        {
+            throw new InvalidOperationException($"The animation controller of '{Name}' was built with another definition than its template's.");
+        }
+        Array.Copy(p._values, _values, _values.Length);
+        Array.Copy(p._layers, _layers, _layers.Length);
+        _live = p._live;
+        _lives = p._lives;
+        _speed = p._speed;
+        UpdateMode = p.UpdateMode;
+        KeepStateWhenInactive = p.KeepStateWhenInactive;
+        _reprime = _bindings is not null;
     }
 
     private void Evaluate(int index, CompiledLayer layer, float delta, int lives)

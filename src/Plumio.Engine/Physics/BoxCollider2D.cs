@@ -7,6 +7,8 @@ public sealed class BoxCollider2D : Collider
 {
     public Vector2 Size { get; set; } = Vector2.One;
 
+    private protected override void ResetShapeFrom(Collider prototype) => Size = ((BoxCollider2D)prototype).Size;
+
     internal override void UpdateShape()
     {
         Transform.GetWorldPose(out var position, out var rotation, out var scale);

@@ -7,6 +7,8 @@ public sealed class CircleCollider2D : Collider
 {
     public float Radius { get; set; } = 0.5f;
 
+    private protected override void ResetShapeFrom(Collider prototype) => Radius = ((CircleCollider2D)prototype).Radius;
+
     internal override void UpdateShape()
     {
         Transform.GetWorldPose(out var position, out var rotation, out var scale);

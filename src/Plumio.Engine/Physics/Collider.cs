@@ -59,6 +59,23 @@ public abstract class Collider : Component
         }
     }
 
+    internal override bool CanRecycle => true;
+
+    private protected override void ResetState(Component prototype, RecycleMap map)
+    {
+        var p = (Collider)prototype;
+        Offset = p.Offset;
+        Id = p.Id;
+        JoinOrder = p.JoinOrder;
+        Registered = p.Registered;
+        Body = map.Map(p.Body);
+        Shape = p.Shape;
+        ResetShapeFrom(p);
+    }
+
+    /// <summary>Copies the settings of the shape itself (size, radius) from <paramref name="prototype"/>.</summary>
+    private protected abstract void ResetShapeFrom(Collider prototype);
+
     /// <summary>Refreshes <see cref="Shape"/> from the object's world pose.</summary>
     internal abstract void UpdateShape();
 

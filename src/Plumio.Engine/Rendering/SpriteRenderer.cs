@@ -42,4 +42,19 @@ public sealed class SpriteRenderer : Component, IColorAnimatable
     internal float SortDepth { get; set; }
 
     internal override void SetLive(bool live) => Scene?.Sprites.SetLive(this, live);
+
+    internal override bool CanRecycle => true;
+
+    private protected override void ResetState(Component prototype, RecycleMap map)
+    {
+        var p = (SpriteRenderer)prototype;
+        Sprite = p.Sprite;
+        Color = p.Color;
+        SortingLayer = p.SortingLayer;
+        OrderInLayer = p.OrderInLayer;
+        FlipX = p.FlipX;
+        FlipY = p.FlipY;
+        Sequence = p.Sequence;
+        SortDepth = p.SortDepth;
+    }
 }

@@ -44,8 +44,18 @@ public static class ObstacleTemplates
     /// </summary>
     public const int DistantRowOrder = -5;
 
+    /// <summary>
+    /// Obstacles come every second or so, and building one is its whole tree: their templates recycle
+    /// the copies that leave the field. Each scene builds this many copies of each ahead, the most of
+    /// one template the field can hold: a copy lives from <see cref="ObstacleSetup.StartPositionX"/> to
+    /// <see cref="MoveObjectBehaviour.RemoveX"/>, some 7.4 s at the world's speed, and the shortest beat
+    /// of a stage is 1.3 s, so at most six are on the field and a seventh is made in the frame the
+    /// oldest leaves.
+    /// </summary>
+    public const int RecycledObstacles = 7;
+
     /// <summary>A plain pair of tubes around a gap, with a coin in the middle.</summary>
-    public static Template Tube(string name, float gap) => new(name, () =>
+    public static Template Tube(string name, float gap) => Obstacle(name, () =>
     {
         var root = Root(name);
         root.AddChild(TubeEnd("UpperTube", new Vector2(0f, gap / 2f), up: true));
@@ -58,7 +68,7 @@ public static class ObstacleTemplates
     /// A pair of tubes leaning away from the bird, each by <paramref name="tilt"/> degrees: the opening
     /// is narrowest at the lips (by the lip's width times the sine of the tilt) and widens behind them.
     /// </summary>
-    public static Template AngledTube(string name, float gap, float tilt) => new(name, () =>
+    public static Template AngledTube(string name, float gap, float tilt) => Obstacle(name, () =>
     {
         var root = Root(name);
         root.AddChild(TubeEnd("UpperTube", new Vector2(0f, gap / 2f), up: true, rotation: -tilt));
@@ -68,7 +78,7 @@ public static class ObstacleTemplates
     });
 
     /// <summary>Two pairs of tubes one behind the other around the same gap, braced together above and below.</summary>
-    public static Template DoubleTube(string name, float gap) => new(name, () =>
+    public static Template DoubleTube(string name, float gap) => Obstacle(name, () =>
     {
         var root = Root(name);
         var half = gap / 2f;
@@ -89,7 +99,7 @@ public static class ObstacleTemplates
     /// A tube rising from the ground that bends into an arm pointing past the bird's way, under a
     /// hanging tube: the bird flies over the whole length of the arm.
     /// </summary>
-    public static Template CornerTube(string name, float gap) => new(name, () =>
+    public static Template CornerTube(string name, float gap) => Obstacle(name, () =>
     {
         var root = Root(name);
         // tube_corner, 220 x 220: the upright run is 108 wide at x 6..114, the arm's top (lip) at y 8,
@@ -116,7 +126,7 @@ public static class ObstacleTemplates
     });
 
     /// <summary>Two hovering bees, one above and one below the way through, guarding a coin.</summary>
-    public static Template BeePair(string name, float gap) => new(name, () =>
+    public static Template BeePair(string name, float gap) => Obstacle(name, () =>
     {
         var root = Root(name);
         // The bee's body is an ellipse 60 x 42 units centred 9 units below the picture's centre.
@@ -127,7 +137,7 @@ public static class ObstacleTemplates
     });
 
     /// <summary>Five coins in a low arc and nothing to hit: a breather that still scores when passed.</summary>
-    public static Template CoinArc(string name) => new(name, () =>
+    public static Template CoinArc(string name) => Obstacle(name, () =>
     {
         var root = Root(name);
         for (var i = 0; i < 5; i++)
@@ -160,6 +170,8 @@ public static class ObstacleTemplates
         coin.AddComponent(new SpriteRenderer { Sprite = "coin_0", SortingLayer = SortingLayers.Foreground, OrderInLayer = 20 });
         return coin;
     });
+
+    private static Template Obstacle(string name, Func<SceneObject> build) => new(name, build) { RecycledCopies = RecycledObstacles };
 
     private static SceneObject Root(string name)
     {

@@ -86,4 +86,37 @@ public class AutopilotTests
         Assert.False(game.Bird.isKilled);
         Assert.InRange(removals, 20, 3600);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void AutopilotFramesAllocateNothingSpawnsAndRemovalsIncluded(int seed)
+    {
+        // Obstacles are recycled copies: the frames that make one and the frames that remove one
+        // allocate nothing either, from the first run on.
+        var game = new GameFixture(seed: seed);
+        var spawner = game.Scene.FindComponent<SpawnController>()!;
+        game.Scene.FindComponent<Autopilot>()!.Enabled = true;
+        game.Seconds(120f);
+        var (spawns, removals) = (0, 0);
+        var allocating = new List<string>();
+        for (var i = 0; i < 3600; i++)
+        {
+            var spawned = spawner.obstaclePassed;
+            var roots = game.Scene.Roots.Count;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(1);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            spawns += spawner.obstaclePassed != spawned ? 1 : 0;
+            removals += game.Scene.Roots.Count < roots + (spawner.obstaclePassed != spawned ? 1 : 0) ? 1 : 0;
+            if (allocated != 0 && allocating.Count < 10)
+            {
+                allocating.Add($"frame {i}: {allocated} B (spawned {spawner.obstaclePassed != spawned}, roots {roots} -> {game.Scene.Roots.Count})");
+            }
+        }
+        Assert.True(allocating.Count == 0, string.Join("; ", allocating));
+        Assert.False(game.Bird.isKilled);
+        Assert.InRange(spawns, 30, 3600);
+        Assert.InRange(removals, 30, 3600);
+    }
 }
