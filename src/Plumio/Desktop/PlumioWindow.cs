@@ -274,15 +274,16 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     {
         Capture.AfterDraw(GraphicsDevice);
         base.EndDraw();
-        _slowFrames?.FramePresented(_session.Scene);
         _framesAtSize++;
         // After the present, in the time the pacer waits anyway: a new atlas's texture and bands, and
-        // handing memory back once the window has settled.
+        // handing memory back once the window has settled. The slow-frame log counts them in the
+        // frame all the same: where vsync waits, they come out of the next frame's time.
         SwapInFinishedAtlas();
         if (_renderer is not null && _atlases is not null && _release.Frame(busy: !_firstFramePresented || !_renderer.AtlasComplete || _renderer.Uploading || _atlases.Pending))
         {
             ReleaseMemory();
         }
+        _slowFrames?.FramePresented(_session.Scene);
         if (!_firstFramePresented)
         {
             _firstFramePresented = true;
