@@ -16,14 +16,18 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     Console.Error.WriteLine("The render benchmark opens windows: set DISPLAY (for example an Xvfb display).");
     return 1;
 }
+// --program PATH times the start of that build of the game (the native one, say) instead of this
+// process's own; the bare loop is always this process's, so a native build of this benchmark gives a
+// native bare loop (see the README).
+var program = Array.IndexOf(args, "--program") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
 if (args.Length > 0 && args[0] == "startup")
 {
     // Only the start-up part, which is quick enough to repeat while working on start-up.
-    StartupBench.Run(RunSelf);
+    StartupBench.Run(RunSelf, program is null ? null : data => RunProgram(program, data));
     return 0;
 }
 // Rounds of each frame, alternated, and frames in each round; the median round is what counts.
-var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+var numbers = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || args[i - 1] != "--program")).ToArray();
 var rounds = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 31;
 var framesPerRound = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 30;
 
@@ -65,7 +69,7 @@ if (args.Contains("--frames-only"))
     return 0;
 }
 
-StartupBench.Run(RunSelf);
+StartupBench.Run(RunSelf, program is null ? null : data => RunProgram(program, data));
 return 0;
 
 static int RunChild(string[] args)
@@ -97,13 +101,29 @@ static (string Output, int Pid, long PeakKb) RunSelf(params string[] args)
     var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
     if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
     {
-        start.ArgumentList.Add(typeof(SceneLoop).Assembly.Location);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(SceneLoop).Assembly.GetName().Name + ".dll"));
     }
     start.ArgumentList.Add("--child");
     foreach (var a in args)
     {
         start.ArgumentList.Add(a);
     }
+    return Measure(start);
+}
+
+// The game's own program, started as a player would, to its first frame.
+static (string Output, int Pid, long PeakKb) RunProgram(string path, string data)
+{
+    var start = new ProcessStartInfo(Path.GetFullPath(path)) { RedirectStandardOutput = true, UseShellExecute = false };
+    foreach (var a in new[] { "--data-dir", data, "--frames", "1", "--mute" })
+    {
+        start.ArgumentList.Add(a);
+    }
+    return Measure(start);
+}
+
+static (string Output, int Pid, long PeakKb) Measure(ProcessStartInfo start)
+{
     start.Environment["ALSOFT_DRIVERS"] = "null";
     using var process = Process.Start(start)!;
     var output = process.StandardOutput.ReadToEndAsync();

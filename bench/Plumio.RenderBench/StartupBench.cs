@@ -12,14 +12,16 @@ internal static partial class StartupBench
 {
     private const int Rounds = 5;
 
-    public static void Run(Func<string[], (string Output, int Pid, long PeakKb)> runSelf)
+    /// <param name="runProgram">Starts another build of the game on a data folder, to its first frame; null times this process's own.</param>
+    public static void Run(Func<string[], (string Output, int Pid, long PeakKb)> runSelf, Func<string, (string Output, int Pid, long PeakKb)>? runProgram = null)
     {
+        var start = runProgram ?? (data => runSelf(["start", data]));
         var root = Directory.CreateTempSubdirectory("plumio-bench-").FullName;
         try
         {
             var warmData = Path.Combine(root, "warm");
             // Fills the warm cache, and warms the file system cache for the program's own files.
-            runSelf(["start", warmData]);
+            start(warmData);
             runSelf(["start-bare"]);
             var cold = new List<double>();
             var warm = new List<double>();
@@ -29,17 +31,18 @@ internal static partial class StartupBench
             for (var round = 0; round < Rounds; round++)
             {
                 var coldData = Path.Combine(root, "cold" + round.ToString(CultureInfo.InvariantCulture));
-                var run = runSelf(["start", coldData]);
+                var run = start(coldData);
                 startPeak = Math.Max(startPeak, run.PeakKb);
                 cold.Add(FirstFrame(coldData));
                 bareCold.Add(BareFirstFrame(runSelf(["start-bare"]).Output));
-                run = runSelf(["start", warmData]);
+                run = start(warmData);
                 startPeak = Math.Max(startPeak, run.PeakKb);
                 warm.Add(FirstFrame(warmData));
                 bareWarm.Add(BareFirstFrame(runSelf(["start-bare"]).Output));
             }
             var play = runSelf(["play", warmData]);
-            Console.WriteLine($"start to first frame, median of {Rounds} interleaved rounds:");
+            var native = !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported;
+            Console.WriteLine($"start to first frame, median of {Rounds} interleaved rounds, program {(runProgram is null ? "this process's build" : "given by --program")}, bare loop {(native ? "native" : "JIT")}:");
             Console.WriteLine($"  cold art cache: program {Median(cold):0} ms, bare MonoGame {Median(bareCold):0} ms, ratio {Median(cold) / Median(bareCold):0.00} (goal <= 1.5)");
             Console.WriteLine($"  warm art cache: program {Median(warm):0} ms, bare MonoGame {Median(bareWarm):0} ms, ratio {Median(warm) / Median(bareWarm):0.00} (goal <= 1.3)");
             Console.WriteLine($"peak resident memory: {startPeak / 1024.0:0.0} MB over a start, {play.PeakKb / 1024.0:0.0} MB over 600 frames of play (goal <= 170)");

@@ -27,6 +27,8 @@ public static class DesktopHost
             error.WriteLine("plumio: no display to open the window on (DISPLAY is not set); use --headless to run without a window.");
             return ExitCodes.Failure;
         }
+        // Before the art, the font and the window allocate: their large buffers then leave with them.
+        NativeHeap.MapLargeBlocksApart();
         if (AtlasCache.HoldsNoAtlas(folders.Cache))
         {
             // The art will be rasterized: get the SVG parser ready while the session opens. A failure

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -29,6 +30,15 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
 
     private static readonly TimeSpan InactiveSleep = TimeSpan.FromMilliseconds(50);
 
+    /// <summary>
+    /// Frames a window must hold still, its atlas done, before the garbage of its start or resizes is
+    /// handed back: past <see cref="TextRenderer.SettleFrames"/>, so the glyphs of old sizes have gone.
+    /// </summary>
+    public const int ReleaseQuietFrames = TextRenderer.SettleFrames + 30;
+
+    /// <summary>Frames presented at a new window size before a new atlas texture is made.</summary>
+    public const int UploadAfterFramesAtSize = 2;
+
     /// <summary>The rate held where vsync does nothing and the display does not say its own.</summary>
     public const int FallbackFps = 60;
 
@@ -52,7 +62,9 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     private bool _sizeChanged;
     private bool _applyingSize;
     private bool _firstFramePresented;
-    private bool _startGarbageCollected;
+    // Armed from the start: reading or rasterizing the art at start leaves a lot behind too.
+    private readonly SettledRelease _release = new(ReleaseQuietFrames);
+    private int _framesAtSize;
     private bool _scriptFrameUndrawn;
     private long _frames;
     private volatile bool _closeRequested;
@@ -80,6 +92,9 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             IsFullScreen = _settings.Fullscreen,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Sprites need no depth buffer; without one, a frame clears a buffer less and a resize
+            // makes Mesa's software GL allocate and clear one less at the new size.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         _windowedSize = new Point(_settings.Width, _settings.Height);
         IsFixedTimeStep = false;
@@ -99,6 +114,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         }
         InactiveSleepTime = _player is null ? InactiveSleep : TimeSpan.Zero;
         _slowFrames = SlowFrameLog.FromEnvironment(session.Log);
+        _release.Disturbed();
     }
 
     /// <summary>Screenshots of the presented frame; shared with the share feature.</summary>
@@ -202,7 +218,6 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
             // must see the frame it follows, so no frame is stepped before the last one is on screen.
             return;
         }
-        SwapInFinishedAtlas();
         var scene = _session.Scene;
         PollMouse(scene);
 
@@ -259,6 +274,15 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     {
         Capture.AfterDraw(GraphicsDevice);
         base.EndDraw();
+        _framesAtSize++;
+        // After the present, in the time the pacer waits anyway: a new atlas's texture and bands, and
+        // handing memory back once the window has settled. The slow-frame log counts them in the
+        // frame all the same: where vsync waits, they come out of the next frame's time.
+        SwapInFinishedAtlas();
+        if (_renderer is not null && _atlases is not null && _release.Frame(busy: !_firstFramePresented || !_renderer.AtlasComplete || _renderer.Uploading || _atlases.Pending))
+        {
+            ReleaseMemory();
+        }
         _slowFrames?.FramePresented(_session.Scene);
         if (!_firstFramePresented)
         {
@@ -279,6 +303,21 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
                 _session.Log.Info($"vsync does not hold the frames here; pacing them to {1 / pacer.IntervalSeconds:0} fps");
             }
         }
+    }
+
+    /// <summary>
+    /// Hands back what the start or a resize left behind, once the window has settled and nobody waits
+    /// for a frame: the managed heap's garbage (the atlases' pixels are large objects, which only a full
+    /// collection frees, and steady frames allocate nothing that would start one) and the native heaps'
+    /// free pages (rasterized pictures, glyph pages and textures of the old sizes).
+    /// </summary>
+    private void ReleaseMemory()
+    {
+        var started = Stopwatch.GetTimestamp();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+        _session.Log.Info($"memory handed back in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MB");
     }
 
     private FramePacer? CreatePacer()
@@ -418,6 +457,8 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     {
         _session.Scene.SetScreenSize(width, height);
         RequestAtlasFor(width, height);
+        _release.Disturbed();
+        _framesAtSize = 0;
     }
 
     /// <summary>Rasterizes the art again, in the background, once the window's scale has moved far enough.</summary>
@@ -432,16 +473,14 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         }
         if (_renderer.Uploading)
         {
+            _release.Disturbed();
             _renderer.ContinueAtlasUpload();
             return;
         }
-        if (!_startGarbageCollected && _firstFramePresented && _renderer.AtlasComplete && !_atlases.Pending)
+        if (_framesAtSize < UploadAfterFramesAtSize)
         {
-            // Reading or rasterizing the art at start leaves a lot of garbage behind: hand it back to
-            // the system once, while the splash is up and nobody waits for a frame, rather than carry
-            // it for the whole session.
-            _startGarbageCollected = true;
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            // The first frames at a new size are the costly ones (Mesa reallocates the window's
+            // buffers, glyphs rasterize at the new sizes): a new atlas texture waits until they are past.
             return;
         }
         AtlasImage? atlas;

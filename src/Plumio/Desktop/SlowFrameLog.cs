@@ -7,7 +7,7 @@ namespace Plumio.Desktop;
 
 /// <summary>
 /// With <c>PLUMIO_FRAME_LOG=1</c> in the environment, logs every frame that took longer than a 60 Hz
-/// frame (from the start of its update to its present), with the panels on screen, so a hitch on the
+/// frame (from the start of its update to its present and the work done right after it), with the panels on screen, so a hitch on the
 /// first game over or the first settings panel shows up in the log with what caused it. Off, it
 /// costs one check a frame.
 /// </summary>
