@@ -276,8 +276,7 @@ public class GameFlowTests
     {
         var game = new GameFixture().Playing();
         game.Frames(60);
-        // One round of the same taps first: a type's static set-up runs on the thread that first
-        // touches it, and which test class gets there first depends on how the classes interleave.
+        // One round of the same taps first, so that only steady flying is measured.
         for (var i = 0; i < 10; i++)
         {
             game.Frames(6);
