@@ -329,7 +329,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         else if (_renderer.AtlasComplete && size != _warmedFor)
         {
             _warmedFor = size;
-            PanelTexts.Warm(_session.Scene, _text, _texts);
+            PanelTexts.Warm(_session.Scene, _text, _text, _texts);
         }
         _text.AfterPresent(GraphicsDevice);
     }

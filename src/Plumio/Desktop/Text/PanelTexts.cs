@@ -13,13 +13,15 @@ internal interface IGlyphWarmer
 /// <summary>
 /// Asks for the glyphs of every text of the scene's UI, panels not shown included, at the size the
 /// window draws it now, so that a panel's first opening does not rasterize them in its frame. Counters
-/// change their text, so the digits come along at each text's size too.
+/// change their text, so the digits come along at each text's size too. Each text is laid out first,
+/// as its first drawing would: that finds the size a text that shrinks to fit is drawn at, and runs
+/// the layout's code once before anyone waits for it.
 /// </summary>
 internal static class PanelTexts
 {
     public const string Digits = "0123456789";
 
-    public static void Warm(Scene scene, IGlyphWarmer warmer, List<UiText> scratch)
+    public static void Warm(Scene scene, ITextMeasurer measurer, IGlyphWarmer warmer, List<UiText> scratch)
     {
         scratch.Clear();
         foreach (var root in scene.Roots)
@@ -32,6 +34,7 @@ internal static class PanelTexts
             {
                 continue;
             }
+            text.GetLines(measurer);
             var s = canvas.ScaleFactor;
             var pixelSize = text.ShownFontSize * s;
             var outlineWidth = text.OutlineColor.A > 0f ? text.OutlineWidth * s : 0f;
