@@ -71,6 +71,39 @@ public sealed class GlyphWarmTests
             warmer.Texts.OrderByDescending(t => t.PixelSize).ThenBy(t => t.Text == PanelTexts.Digits).ToList());
     }
 
+    [SkippableFact]
+    public void Glyphs_asked_for_ahead_stay_through_the_settling_and_only_the_settled_size_refills_after_a_resize()
+    {
+        Prerequisite.Require(File.Exists(DamagedFontTests.DejaVuBold), $"no {DamagedFontTests.DejaVuBold} on this machine; install fonts-dejavu-core to run it");
+        using var text = new TextRenderer(File.ReadAllBytes(DamagedFontTests.DejaVuBold), DamagedFontTests.DejaVuBold);
+        text.EndFrame(540, 960);
+        text.Warm("PLAY", 40f, 3f);
+        Assert.Equal(4, text.GlyphsQueued);
+        Settle(text, 540, 960);
+        // What was asked for ahead counts as drawn at this size: nothing is dropped.
+        Assert.False(text.Refilling);
+        Assert.True(text.SizeSettled);
+
+        text.EndFrame(1080, 1920);
+        Assert.Equal(0, text.GlyphsQueued);
+        Assert.False(text.SizeSettled);
+        text.Warm("PAY", 80f, 6f);
+        Settle(text, 1080, 1920);
+
+        // The 40 px glyphs are not drawn at this size: a fresh atlas fills with the 80 px ones alone,
+        // and the old one is kept to draw from until it has them.
+        Assert.True(text.Refilling);
+        Assert.Equal(3, text.GlyphsQueued);
+    }
+
+    private static void Settle(TextRenderer text, int width, int height)
+    {
+        for (var i = 0; i < TextRenderer.SettleFrames; i++)
+        {
+            text.EndFrame(width, height);
+        }
+    }
+
     [Theory]
     [InlineData(40f, 0f, 0)]
     [InlineData(40f, 3f, 3)]

@@ -323,8 +323,8 @@ public sealed class TextRenderer : ITextMeasurer, IGlyphWarmer, IDisposable
     /// <summary>
     /// Called once a frame, after the frame's batch has ended, with the window's size in pixels. Once
     /// a new size has held for <see cref="SettleFrames"/> frames, glyphs of raster sizes not drawn
-    /// since it came are dropped, and their atlas pages with them; the sizes still drawn rasterize
-    /// again as they are next drawn.
+    /// since it came are dropped, and their atlas pages with them: a fresh glyph atlas takes the
+    /// glyphs drawn since, over the next frames (<see cref="RefillGlyphs"/>).
     /// </summary>
     public void EndFrame(int windowWidth, int windowHeight)
     {
@@ -372,8 +372,8 @@ public sealed class TextRenderer : ITextMeasurer, IGlyphWarmer, IDisposable
             return;
         }
         _next = NewFontSystem(_fontData, FontPath);
-        // Glyphs queued ahead go into the fresh atlas too.
-        _queued.RemoveRange(0, _queuedDone);
+        // Glyphs asked for ahead count as drawn, so the queue starts again with them among the rest.
+        _queued.Clear();
         _queuedDone = 0;
         _drawnGlyphs.AppendTo(_queued);
     }
