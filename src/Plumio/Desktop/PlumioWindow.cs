@@ -72,6 +72,9 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     private readonly int? _fps;
     private FramePacer? _pacer;
     private readonly SlowFrameLog? _slowFrames;
+    // The window size the panels' glyphs were last rasterized ahead for.
+    private Point _warmedFor = new(-1, -1);
+    private readonly List<Engine.UI.Text> _texts = [];
 
     /// <param name="settingsFps">The settings file's frame rate; the command line's wins, and scripted runs take only that.</param>
     public PlumioWindow(GameSession session, ArtLoader art, Task<(AtlasImage Atlas, bool Complete)> firstAtlas, ArtScales firstScales, Task<TextRenderer> text, Script? script, int? settingsFps, TextWriter output, TextWriter error)
@@ -279,7 +282,8 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         // handing memory back once the window has settled. The slow-frame log counts them in the
         // frame all the same: where vsync waits, they come out of the next frame's time.
         SwapInFinishedAtlas();
-        if (_renderer is not null && _atlases is not null && _release.Frame(busy: !_firstFramePresented || !_renderer.AtlasComplete || _renderer.Uploading || _atlases.Pending))
+        WarmGlyphs();
+        if (_renderer is not null && _atlases is not null && _release.Frame(busy: !_firstFramePresented || !_renderer.AtlasComplete || _renderer.Uploading || _atlases.Pending || _text is { Refilling: true } || _text is { GlyphsQueued: > 0 }))
         {
             ReleaseMemory();
         }
@@ -303,6 +307,31 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
                 _session.Log.Info($"vsync does not hold the frames here; pacing them to {1 / pacer.IntervalSeconds:0} fps");
             }
         }
+    }
+
+    /// <summary>
+    /// Rasterizes glyphs ahead, a few a frame: those of every panel's texts once the window's size has
+    /// settled with the art all there (while the splash is up, at the start), so a panel's first opening
+    /// finds them, and those a settled size still draws after the glyphs of other sizes are dropped.
+    /// </summary>
+    private void WarmGlyphs()
+    {
+        if (_text is null || _renderer is null)
+        {
+            return;
+        }
+        var pp = GraphicsDevice.PresentationParameters;
+        var size = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (!_text.SizeSettled)
+        {
+            _warmedFor = new Point(-1, -1);
+        }
+        else if (_renderer.AtlasComplete && size != _warmedFor)
+        {
+            _warmedFor = size;
+            PanelTexts.Warm(_session.Scene, _text, _text, _texts);
+        }
+        _text.AfterPresent(GraphicsDevice);
     }
 
     /// <summary>

@@ -17,10 +17,12 @@ namespace Plumio.Desktop.Text;
 /// <remarks>
 /// Glyphs are rasterized at a few sizes only (<see cref="RasterSize"/>) and drawn scaled to the size
 /// asked for, so that dragging the window through many sizes reuses a handful of glyph sizes; once a
-/// new window size has settled, glyphs of sizes it no longer draws are dropped with their atlas pages.
-/// An outline is a second, pre-rasterized glyph under the fill (<see cref="OutlineGlyphs"/>).
+/// new window size has settled, glyphs of sizes it no longer draws are dropped with their atlas pages:
+/// a fresh glyph atlas is filled, a few glyphs at a time after each present, with the glyphs drawn at
+/// that size, and the old one is drawn from until the fresh one has them all. Glyphs the window will
+/// soon show can be asked for ahead the same way (<see cref="Warm"/>). An outline is a second, pre-rasterized glyph under the fill (<see cref="OutlineGlyphs"/>).
 /// </remarks>
-public sealed class TextRenderer : ITextMeasurer, IDisposable
+public sealed class TextRenderer : ITextMeasurer, IGlyphWarmer, IDisposable
 {
     /// <summary>Side of each glyph atlas texture, in pixels.</summary>
     public const int AtlasSize = 1024;
@@ -41,10 +43,23 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
     /// <summary>Frames a new window size has to hold before the glyphs of sizes it does not draw are dropped.</summary>
     public const int SettleFrames = 30;
 
+    /// <summary>Time the work after a present may spend rasterizing glyphs ahead, a frame.</summary>
+    public static readonly TimeSpan WarmBudget = TimeSpan.FromMilliseconds(3);
+
     // Outlines wider than this (raster pixels) are drawn this wide; no text of the game comes near it.
     private const int MaxOutline = 48;
 
-    private readonly FontSystem _fonts;
+    private readonly byte[] _fontData;
+    private FontSystem _fonts;
+    // While glyphs are dropped: the glyph atlas being filled, drawn from once it has every glyph queued.
+    private FontSystem? _next;
+    private readonly GlyphSet _drawnGlyphs = new();
+    private readonly List<long> _queued = [];
+    private int _queuedDone;
+    private readonly StringBuilder _one = new(2);
+    private readonly Nowhere _nowhere = new();
+    private readonly GlyphSet _warmed = new();
+    private readonly List<long> _scratch = [];
     private readonly GlyphSink _sink = new();
     private readonly StringBuilder _measured = new(256);
     // Raster sizes (with outline widths) that have glyphs in the atlas, and those drawn since the window last changed size.
@@ -59,7 +74,13 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
     public TextRenderer(byte[] fontData, string fontPath)
     {
         FontPath = fontPath;
-        _fonts = new FontSystem(new FontSystemSettings
+        _fontData = fontData;
+        _fonts = NewFontSystem(fontData, fontPath);
+    }
+
+    private static FontSystem NewFontSystem(byte[] fontData, string fontPath)
+    {
+        var fonts = new FontSystem(new FontSystemSettings
         {
             PremultiplyAlpha = true,
             TextureWidth = AtlasSize,
@@ -68,14 +89,15 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         });
         try
         {
-            _fonts.AddFont(fontData);
+            fonts.AddFont(fontData);
         }
         catch (Exception e) when (e.GetType() == typeof(Exception))
         {
             // The reader reports a font it cannot take as a plain Exception.
-            _fonts.Dispose();
+            fonts.Dispose();
             throw new FontException($"The font {fontPath} cannot be read: {e.Message}", e);
         }
+        return fonts;
     }
 
     public string FontPath { get; }
@@ -88,6 +110,15 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
 
     /// <summary>Raster sizes that have glyphs in the atlas now.</summary>
     public int RasterSizes => _rasterized.Count;
+
+    /// <summary>Glyphs asked for ahead (<see cref="Warm"/>) or to fill a fresh glyph atlas that are not rasterized yet.</summary>
+    public int GlyphsQueued => _queued.Count - _queuedDone;
+
+    /// <summary>True once the window's size has held for <see cref="SettleFrames"/> frames, until it changes.</summary>
+    public bool SizeSettled => _settling < 0 && _windowWidth >= 0;
+
+    /// <summary>True while a fresh glyph atlas is being filled and the old one still drawn from: memory is not settled.</summary>
+    public bool Refilling => _next is not null;
 
     /// <summary>
     /// The size glyphs for <paramref name="pixelSize"/> are rasterized at: whole pixels up to
@@ -141,11 +172,10 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         var s = pixelSize / rasterSize;
         var scale = new Vector2(s);
         var segment = new StringSegment(text, start, length);
-        var outlinePixels = 0;
-        if (outlineWidth > 0f && outline.A > 0)
+        var outlinePixels = outline.A > 0 ? OutlinePixels(pixelSize, outlineWidth) : 0;
+        if (outlinePixels > 0)
         {
             // The outline glyph holds the plain one R pixels in from its corner, R being the outline in raster pixels.
-            outlinePixels = Math.Clamp((int)MathF.Floor((outlineWidth / s) + 0.5f), 1, MaxOutline);
             var glyphs = _sink.Glyphs;
             _sink.BlankSide = 2 * outlinePixels;
             font.DrawText(renderer, segment, position - new Vector2(outlinePixels * s), outline, scale: scale, effect: FontSystemEffect.Stroked, effectAmount: outlinePixels);
@@ -155,6 +185,105 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         }
         font.DrawText(renderer, segment, position, fill, scale: scale);
         Drawn(rasterSize, outlinePixels);
+        _drawnGlyphs.Add((int)rasterSize, outlinePixels, text, start, length);
+    }
+
+    /// <summary>The outline width in raster pixels that <paramref name="outlineWidth"/> window pixels take at <paramref name="pixelSize"/>; 0 for none.</summary>
+    public static int OutlinePixels(float pixelSize, float outlineWidth)
+    {
+        var rasterSize = RasterSize(pixelSize);
+        return outlineWidth > 0f && rasterSize > 0f
+            ? Math.Clamp((int)MathF.Floor((outlineWidth * rasterSize / pixelSize) + 0.5f), 1, MaxOutline)
+            : 0;
+    }
+
+    /// <summary>
+    /// Queues the glyphs of <paramref name="text"/> as <see cref="Draw(SpriteBatch, string, Vector2, float, Color, Color, float)"/>
+    /// would draw it (any visible outline colour), to be rasterized by <see cref="AfterPresent"/> before they are first drawn.
+    /// They count as drawn at this window size, so they stay when glyphs of other sizes are dropped.
+    /// </summary>
+    public void Warm(string? text, float pixelSize, float outlineWidth)
+    {
+        if (string.IsNullOrEmpty(text) || !(pixelSize > 0f))
+        {
+            return;
+        }
+        var rasterSize = (int)RasterSize(pixelSize);
+        var outlinePixels = OutlinePixels(pixelSize, outlineWidth);
+        var before = _drawnGlyphs.Count;
+        _warmed.Clear();
+        _warmed.Add(rasterSize, outlinePixels, text, 0, text.Length);
+        _warmed.AppendTo(_scratch);
+        foreach (var glyph in _scratch)
+        {
+            if (!_drawnGlyphs.Contains(glyph))
+            {
+                _queued.Add(glyph);
+            }
+        }
+        _scratch.Clear();
+        _drawnGlyphs.Add(rasterSize, outlinePixels, text, 0, text.Length);
+        if (_drawnGlyphs.Count != before)
+        {
+            Drawn(rasterSize, outlinePixels);
+        }
+    }
+
+    /// <summary>
+    /// Called after the frame is presented: rasterizes queued glyphs for up to <see cref="WarmBudget"/>
+    /// (one at least), and once a fresh glyph atlas has them all, draws from it and drops the old one.
+    /// </summary>
+    public void AfterPresent(GraphicsDevice device)
+    {
+        if (GlyphsQueued == 0 && _next is null)
+        {
+            return;
+        }
+        _nowhere.Device = device;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var target = _next ?? _fonts;
+        while (_queuedDone < _queued.Count)
+        {
+            Rasterize(target, _queued[_queuedDone++]);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started) >= WarmBudget)
+            {
+                break;
+            }
+        }
+        if (_queuedDone < _queued.Count)
+        {
+            return;
+        }
+        _queued.Clear();
+        _queuedDone = 0;
+        if (_next is { } next)
+        {
+            DisposeFonts(_fonts);
+            _fonts = next;
+            _next = null;
+            _rasterized.Clear();
+            _rasterized.UnionWith(_drawnSinceResize);
+        }
+    }
+
+    private void Rasterize(FontSystem fonts, long glyph)
+    {
+        var (rasterSize, outline, codepoint) = GlyphSet.Unpack(glyph);
+        var font = fonts.GetFont(rasterSize);
+        _one.Clear();
+        if (codepoint > char.MaxValue)
+        {
+            _one.Append(char.ConvertFromUtf32(codepoint));
+        }
+        else
+        {
+            _one.Append((char)codepoint);
+        }
+        if (outline > 0)
+        {
+            font.DrawText(_nowhere, _one, Vector2.Zero, Color.White, effect: FontSystemEffect.Stroked, effectAmount: outline);
+        }
+        font.DrawText(_nowhere, _one, Vector2.Zero, Color.White);
     }
 
     /// <summary>Size of <paramref name="text"/> as <see cref="Draw(SpriteBatch, string, Vector2, float, Color, Color, float)"/> draws it, outline left out.</summary>
@@ -194,8 +323,8 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
     /// <summary>
     /// Called once a frame, after the frame's batch has ended, with the window's size in pixels. Once
     /// a new size has held for <see cref="SettleFrames"/> frames, glyphs of raster sizes not drawn
-    /// since it came are dropped, and their atlas pages with them; the sizes still drawn rasterize
-    /// again as they are next drawn.
+    /// since it came are dropped, and their atlas pages with them: a fresh glyph atlas takes the
+    /// glyphs drawn since, over the next frames (<see cref="RefillGlyphs"/>).
     /// </summary>
     public void EndFrame(int windowWidth, int windowHeight)
     {
@@ -207,6 +336,15 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
             _windowWidth = windowWidth;
             _windowHeight = windowHeight;
             _drawnSinceResize.Clear();
+            _drawnGlyphs.Clear();
+            // Glyphs queued for the old size are not wanted at the new one.
+            _queued.Clear();
+            _queuedDone = 0;
+            if (_next is { } next)
+            {
+                DisposeFonts(next);
+                _next = null;
+            }
             _settling = SettleFrames;
             return;
         }
@@ -219,7 +357,25 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         {
             return;
         }
-        DropGlyphs();
+        RefillGlyphs();
+    }
+
+    /// <summary>
+    /// Starts a fresh glyph atlas with the glyphs drawn since the window last changed size; the old one,
+    /// with every size, is drawn from until <see cref="AfterPresent"/> has rasterized them all, so no
+    /// frame rasterizes them at once.
+    /// </summary>
+    public void RefillGlyphs()
+    {
+        if (_next is not null)
+        {
+            return;
+        }
+        _next = NewFontSystem(_fontData, FontPath);
+        // Glyphs asked for ahead count as drawn, so the queue starts again with them among the rest.
+        _queued.Clear();
+        _queuedDone = 0;
+        _drawnGlyphs.AppendTo(_queued);
     }
 
     /// <summary>Drops every glyph and atlas page; what is drawn next rasterizes again.</summary>
@@ -235,11 +391,20 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        foreach (var atlas in _fonts.Atlases)
+        if (_next is { } next)
+        {
+            DisposeFonts(next);
+        }
+        DisposeFonts(_fonts);
+    }
+
+    private static void DisposeFonts(FontSystem fonts)
+    {
+        foreach (var atlas in fonts.Atlases)
         {
             atlas.Texture?.Dispose();
         }
-        _fonts.Dispose();
+        fonts.Dispose();
     }
 
     private void Drawn(float rasterSize, int outlinePixels)
@@ -247,6 +412,18 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         var key = ((int)rasterSize << 8) | outlinePixels;
         _rasterized.Add(key);
         _drawnSinceResize.Add(key);
+    }
+
+    /// <summary>Takes glyphs being rasterized ahead and draws nothing.</summary>
+    private sealed class Nowhere : IFontStashRenderer
+    {
+        public GraphicsDevice? Device { get; set; }
+
+        public GraphicsDevice GraphicsDevice => Device!;
+
+        public void Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth)
+        {
+        }
     }
 
     /// <summary>Hands glyph sprites to the frame's batch and counts them.</summary>
