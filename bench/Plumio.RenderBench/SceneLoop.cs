@@ -268,10 +268,10 @@ internal sealed class SceneLoop : Microsoft.Xna.Framework.Game
     }
 
     [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
+    private static extern int ClockGetTime(int clock, out ClockTime time);
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct ClockTime
     {
         public long Seconds;
         public long Nanoseconds;

@@ -54,16 +54,10 @@ public sealed class BoundedFileTests : IDisposable
                 File.CreateSymbolicLink(path, "/proc/self/maps");
                 break;
             case "a link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
             case "a named pipe":
-                SpecialFiles.MakeFifo(path);
-                break;
             case "a folder":
-                Directory.CreateDirectory(path);
-                break;
             case "a file whose reads fail":
-                SpecialFiles.MakeIoErrorLink(path);
+                OddFiles.Make(what, path);
                 break;
             case "a dangling link":
                 File.CreateSymbolicLink(path, _folder.File("nowhere"));
@@ -72,7 +66,7 @@ public sealed class BoundedFileTests : IDisposable
                 break;
         }
 
-        var (status, bytes, problem) = SpecialFiles.WithinSeconds(10, () =>
+        var (status, bytes, problem) = OddFiles.WithinSeconds(10, () =>
         {
             var status = BoundedFile.TryRead(path, Cap, out var bytes, out var problem);
             return (status, bytes, problem);
@@ -87,7 +81,7 @@ public sealed class BoundedFileTests : IDisposable
     public void The_problem_names_what_is_there()
     {
         var path = _folder.File("pipe");
-        SpecialFiles.MakeFifo(path);
+        OddFiles.MakeFifo(path);
 
         BoundedFile.TryRead(path, Cap, out _, out var problem);
 

@@ -20,7 +20,7 @@ public sealed class PreferenceStoreFaultTests : IDisposable
 
     private string BackupPath => MainPath + ".bak";
 
-    private PreferenceStore Open() => SpecialFiles.WithinSeconds(10, () => new PreferenceStore(_folder.Path, _log));
+    private PreferenceStore Open() => OddFiles.WithinSeconds(10, () => new PreferenceStore(_folder.Path, _log));
 
     private string[] Entries(string prefix) => Directory.GetFileSystemEntries(_folder.Path, Path.GetFileName(prefix));
 
@@ -28,21 +28,10 @@ public sealed class PreferenceStoreFaultTests : IDisposable
 
     private static void MakeUnreadable(string kind, string path)
     {
-        switch (kind)
+        OddFiles.Make(kind, path);
+        if (kind == "a folder")
         {
-            case "a file whose reads fail":
-                SpecialFiles.MakeIoErrorLink(path);
-                break;
-            case "a named pipe":
-                SpecialFiles.MakeFifo(path);
-                break;
-            case "a folder":
-                Directory.CreateDirectory(path);
-                File.WriteAllText(Path.Combine(path, "inside"), Latest);
-                break;
-            default:
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
+            File.WriteAllText(Path.Combine(path, "inside"), Latest);
         }
     }
 
@@ -80,7 +69,7 @@ public sealed class PreferenceStoreFaultTests : IDisposable
 
         // Saving would replace it: it is renamed aside first, as it was, and the backup stays the good copy.
         store.SetInt("Coins", 6);
-        Assert.True(SpecialFiles.WithinSeconds(10, store.Save));
+        Assert.True(OddFiles.WithinSeconds(10, store.Save));
         var aside = Assert.Single(Entries(MainPath + ".unreadable-*"));
         Assert.Equal(before, Fingerprint(aside));
         Assert.Equal(Older, File.ReadAllText(BackupPath));
@@ -91,7 +80,7 @@ public sealed class PreferenceStoreFaultTests : IDisposable
     [Fact]
     public void An_unreadable_backup_is_renamed_aside_before_a_save_could_replace_it()
     {
-        SpecialFiles.MakeIoErrorLink(BackupPath);
+        OddFiles.MakeIoErrorLink(BackupPath);
         var store = Open();
         Assert.Equal(0, store.Count);
 
@@ -158,7 +147,7 @@ public sealed class PreferenceStoreFaultTests : IDisposable
         for (var coins = 11; coins <= 12; coins++)
         {
             store.SetInt("Coins", coins);
-            Assert.True(SpecialFiles.WithinSeconds(10, store.Save), $"the save of {coins} coins failed");
+            Assert.True(OddFiles.WithinSeconds(10, store.Save), $"the save of {coins} coins failed");
         }
 
         Assert.Equal(12, Open().GetInt("Coins"));

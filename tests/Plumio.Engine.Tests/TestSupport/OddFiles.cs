@@ -3,8 +3,33 @@ using System.Runtime.InteropServices;
 namespace Plumio.Engine.Tests.TestSupport;
 
 /// <summary>Things that can stand where a file is expected, made for real on this machine.</summary>
-internal static class SpecialFiles
+internal static class OddFiles
 {
+    /// <summary>
+    /// Makes one of the kinds the tests name at <paramref name="path"/>: "a link to /dev/zero", "a named
+    /// pipe", "a folder" (empty) or "a file whose reads fail".
+    /// </summary>
+    public static void Make(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a named pipe":
+                MakeFifo(path);
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "a file whose reads fail":
+                MakeIoErrorLink(path);
+                break;
+            default:
+                throw new ArgumentException($"no such odd file: {kind}", nameof(kind));
+        }
+    }
+
     public static void MakeFifo(string path)
     {
         if (MkFifo(path, 0b110_110_110) != 0)
