@@ -42,19 +42,14 @@ public class AutopilotTests
         game.Seconds(120f);
         var (taps, coins, score) = (pilot.Taps, game.Stats.coins, game.Stats.score);
         var measured = 0;
-        for (var i = 0; i < 3600; i++)
+        EachFrame(game, spawner, 3600, (i, allocated, spawned, roots, rootsAfter) =>
         {
-            var spawns = spawner.obstaclePassed;
-            var roots = game.Scene.Roots.Count;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            game.Frames(1);
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (spawner.obstaclePassed == spawns && game.Scene.Roots.Count == roots)
+            if (!spawned && rootsAfter == roots)
             {
                 Assert.True(allocated == 0, $"frame {i} allocated {allocated} bytes");
                 measured++;
             }
-        }
+        });
         Assert.False(game.Bird.isKilled);
         // The frames measured did the work that could allocate: planning and tapping, passing, collecting.
         Assert.InRange(measured, 3000, 3600);
@@ -70,19 +65,14 @@ public class AutopilotTests
         game.Scene.FindComponent<Autopilot>()!.Enabled = true;
         game.Seconds(120f);
         var removals = 0;
-        for (var i = 0; i < 3600; i++)
+        EachFrame(game, spawner, 3600, (i, allocated, spawned, roots, rootsAfter) =>
         {
-            var spawns = spawner.obstaclePassed;
-            var roots = game.Scene.Roots.Count;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            game.Frames(1);
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (spawner.obstaclePassed == spawns && game.Scene.Roots.Count < roots)
+            if (!spawned && rootsAfter < roots)
             {
-                Assert.True(allocated == 0, $"frame {i} removed {roots - game.Scene.Roots.Count} roots and allocated {allocated} bytes");
+                Assert.True(allocated == 0, $"frame {i} removed {roots - rootsAfter} roots and allocated {allocated} bytes");
                 removals++;
             }
-        }
+        });
         Assert.False(game.Bird.isKilled);
         Assert.InRange(removals, 20, 3600);
     }
@@ -100,23 +90,35 @@ public class AutopilotTests
         game.Seconds(120f);
         var (spawns, removals) = (0, 0);
         var allocating = new List<string>();
-        for (var i = 0; i < 3600; i++)
+        EachFrame(game, spawner, 3600, (i, allocated, spawned, roots, rootsAfter) =>
         {
-            var spawned = spawner.obstaclePassed;
-            var roots = game.Scene.Roots.Count;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            game.Frames(1);
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            spawns += spawner.obstaclePassed != spawned ? 1 : 0;
-            removals += game.Scene.Roots.Count < roots + (spawner.obstaclePassed != spawned ? 1 : 0) ? 1 : 0;
+            spawns += spawned ? 1 : 0;
+            removals += rootsAfter < roots + (spawned ? 1 : 0) ? 1 : 0;
             if (allocated != 0 && allocating.Count < 10)
             {
-                allocating.Add($"frame {i}: {allocated} B (spawned {spawner.obstaclePassed != spawned}, roots {roots} -> {game.Scene.Roots.Count})");
+                allocating.Add($"frame {i}: {allocated} B (spawned {spawned}, roots {roots} -> {rootsAfter})");
             }
-        }
+        });
         Assert.True(allocating.Count == 0, string.Join("; ", allocating));
         Assert.False(game.Bird.isKilled);
         Assert.InRange(spawns, 30, 3600);
         Assert.InRange(removals, 30, 3600);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames one at a time and reports each: its index, the bytes it
+    /// allocated (measured around the frame alone), whether it spawned, and the roots before and after.
+    /// </summary>
+    private static void EachFrame(GameFixture game, SpawnController spawner, int frames, Action<int, long, bool, int, int> report)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            var spawns = spawner.obstaclePassed;
+            var roots = game.Scene.Roots.Count;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(1);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            report(i, allocated, spawner.obstaclePassed != spawns, roots, game.Scene.Roots.Count);
+        }
     }
 }
