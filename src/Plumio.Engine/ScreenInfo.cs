@@ -15,7 +15,19 @@ public sealed class ScreenInfo
 
     public int Height { get; private set; }
 
-    public DeviceOrientation Orientation => Height >= Width ? DeviceOrientation.Portrait : DeviceOrientation.Landscape;
+    /// <summary>
+    /// How the device is held: the window's shape, unless a test or a device that knows better says
+    /// otherwise through <see cref="OverrideDeviceOrientation"/>.
+    /// </summary>
+    public DeviceOrientation DeviceOrientation => _deviceOverride ?? (Height >= Width ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft);
+
+    /// <summary>The layout the game asked for last; the renderer and the canvas follow the window's size.</summary>
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
+
+    private DeviceOrientation? _deviceOverride;
+
+    /// <summary>Reports <paramref name="orientation"/> as the device's, or the window's shape again with null.</summary>
+    public void OverrideDeviceOrientation(DeviceOrientation? orientation) => _deviceOverride = orientation;
 
     /// <summary>Raised after the size changed.</summary>
     public event Action? Resized;

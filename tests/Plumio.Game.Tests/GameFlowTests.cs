@@ -82,9 +82,10 @@ public class GameFlowTests
         var game = new GameFixture().AtMainMenu();
         game.Scene.InputQueue.PressButton(270f, 700f);
         game.Frames(1);
-        // The jump speed, then one frame of gravity with the damping already eased from 5 toward -7.
-        var damping = 5f + ((-7f - 5f) * GameFixture.Frame);
-        Assert.Equal(MathF.Sqrt(105f) + ((damping - 35f) * GameFixture.Frame), game.Bird.Velocity.Y, 4);
+        // The jump speed, then one frame of gravity with the damping already eased from 5 toward its target.
+        var bird = game.Bird;
+        var damping = 5f + ((bird.additionGravity - 5f) * GameFixture.Frame);
+        Assert.Equal(MathF.Sqrt(-2f * bird.gravity * bird.jumpHeight) + ((damping + bird.gravity) * GameFixture.Frame), bird.Velocity.Y, 4);
         game.Frames(20);
         Assert.True(game.Bird.Velocity.Y < 5f);
         Assert.False(game.Bird.tapStart);

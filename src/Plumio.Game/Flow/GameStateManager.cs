@@ -1,6 +1,7 @@
 using Plumio.Engine;
 using Plumio.Engine.Animation;
 using Plumio.Engine.Input;
+using Plumio.Game.Display;
 using Plumio.Game.Obstacles;
 using Plumio.Game.Progress;
 
@@ -18,6 +19,7 @@ public sealed class GameStateManager : Behaviour
     public AnimationController? _playerAnimator;
     public PlayStages? _playStages;
     public SpawnController? _spawnController;
+    public ScreenAdjust? _screenAdjust;
 
     public SceneObject? splashScreenPanel;
     public SceneObject? welcomeScreenPanel;
@@ -45,6 +47,7 @@ public sealed class GameStateManager : Behaviour
 
     protected override void OnCreate()
     {
+        _screenAdjust?.InitScreen();
         Show(splashScreenPanel, true);
         StartGame();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Plumio.Engine;
 using Plumio.Engine.Physics;
 using Plumio.Engine.Rendering;
+using Plumio.Game.Display;
 using Plumio.Game.Flow;
 using Plumio.Game.Obstacles;
 using Plumio.Game.Platform;
@@ -16,11 +17,15 @@ namespace Plumio.Game.Scenes;
 /// </summary>
 public static class MainScene
 {
-    public const float CameraOrthographicSize = 5f;
+    /// <summary>The portrait fit's size; the screen adaptation sets the camera's size from the window's shape.</summary>
+    public const float CameraOrthographicSize = ScreenAdjust.PortraitSize;
+
+    /// <summary>World lengths per 100 user units of the art: everything drawn in the world is this big.</summary>
+    public const float ArtUnit = 100f / ArtScale.UserUnitsPerWorldUnit;
 
     /// <summary>The version the settings panel shows: the game assembly's, as the build stamped it.</summary>
     public static readonly string GameVersion = typeof(MainScene).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "";
-    public static readonly Vector3 BirdStart = new(-1.4f, 0.6f, 0f);
+    public static readonly Vector3 BirdStart = new(-1.82f, 0.78f, 0f);
 
     /// <summary>
     /// Every picture the splash screen shows: a host that rasterizes its art can get these ready first
@@ -30,19 +35,29 @@ public static class MainScene
 
     /// <summary>
     /// The drawn grass line: the top of the ground's trigger, where the bird comes to rest. The grass's
-    /// lit top waves between 7 and 12 units under ground_strip's top edge; the line is taken at 8.
+    /// lit top waves between 7 and 12 units under ground_strip's top edge; the line is taken at 8. It
+    /// lies above the line under which a falling bird ends its run (−5.3), so the bird lands on grass.
     /// </summary>
-    public const float GroundTop = -3.83f;
+    public const float GroundTop = -4.98f;
 
-    private const float GrassInset = 0.08f;
+    private const float GrassInset = 0.08f * ArtUnit;
 
     /// <summary>ground_strip is 140 units tall.</summary>
-    private const float GroundHeight = 1.4f;
+    private const float GroundHeight = 1.4f * ArtUnit;
 
     /// <summary>The bird's body in bird_body: an ellipse of 25 by 23 units, its outline 2 more, 3 left of and 2 under the picture's centre.</summary>
-    public const float BirdBodyRadius = 0.26f;
+    public const float BirdBodyRadius = 0.26f * ArtUnit;
 
-    public static readonly Vector2 BirdBodyOffset = new(-0.03f, -0.02f);
+    public static readonly Vector2 BirdBodyOffset = new Vector2(-0.03f, -0.02f) * ArtUnit;
+
+    /// <summary>
+    /// The bird's flight, scaled with the art from the feel tuned at 100 units a world unit: the same
+    /// hop in the same time, and the same tilt for the same climb.
+    /// </summary>
+    public const float BirdGravity = -35f * ArtUnit;
+    public const float BirdJumpHeight = 1.5f * ArtUnit;
+    public const float BirdAdditionGravity = -7f * ArtUnit;
+    public const float BirdRotateKoeff = 3f / ArtUnit;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -77,6 +92,9 @@ public static class MainScene
 
         var canvas = Canvas("Canvas");
         BuildUi(canvas, game, statistics);
+        var screenObject = new SceneObject("ScreenAdjust");
+        game._screenAdjust = screenObject.AddComponent(new ScreenAdjust { _playerTapControl = tap });
+        scene.Add(screenObject);
         scene.Add(statisticsObject);
         scene.Add(gameObject);
         scene.Add(canvas);
@@ -108,7 +126,7 @@ public static class MainScene
         }
         bird.AddComponent(new Rigidbody2D { IsKinematic = true });
         bird.AddComponent(new CircleCollider2D { Radius = BirdBodyRadius, Offset = BirdBodyOffset });
-        bird.AddComponent(new PlayerTapControl());
+        bird.AddComponent(new PlayerTapControl { gravity = BirdGravity, jumpHeight = BirdJumpHeight, additionGravity = BirdAdditionGravity, rotateKoeff = BirdRotateKoeff });
         bird.AddComponent(SceneAnimations.WingFlap());
         scene.Add(bird);
         return bird;
@@ -123,12 +141,12 @@ public static class MainScene
         for (var i = -2; i <= 2; i++)
         {
             var tile = new SceneObject("GroundTile" + (i + 2));
-            tile.Transform.LocalPosition = new Vector3(i * 6f, 0f, 0f);
+            tile.Transform.LocalPosition = new Vector3(i * 6f * ArtUnit, 0f, 0f);
             tile.AddComponent(new SpriteRenderer { Sprite = "ground_strip", SortingLayer = SortingLayers.Foreground });
             ground.AddChild(tile);
         }
         // The trigger starts at the grass line, not at the picture's top edge, so the bird lies on the grass.
-        ground.AddComponent(new BoxCollider2D { Size = new Vector2(40f, GroundHeight - GrassInset), Offset = new Vector2(0f, -GrassInset / 2f) });
+        ground.AddComponent(new BoxCollider2D { Size = new Vector2(44f, GroundHeight - GrassInset), Offset = new Vector2(0f, -GrassInset / 2f) });
         scene.Add(ground);
     }
 

@@ -6,7 +6,8 @@ namespace Plumio.Tests.Desktop;
 
 public class AtlasTests
 {
-    private static readonly ArtScales Scales = new(96f, 0.5f);
+    // 96 pixels for 100 user units of art.
+    private static readonly ArtScales Scales = new(0.96f * Plumio.Engine.Rendering.ArtScale.UserUnitsPerWorldUnit, 0.5f);
     private static readonly Lazy<AtlasImage> GameAtlas = new(() => AtlasBuilder.Build(ArtCatalog.Load(ArtCatalog.DefaultRoot), Scales));
 
     [Fact]
@@ -62,11 +63,13 @@ public class AtlasTests
     }
 
     [Fact]
-    public void A_picture_is_its_svg_size_at_100_user_units_per_world_unit_and_fills_its_cell()
+    public void A_picture_is_its_svg_size_in_world_units_and_fills_its_cell()
     {
         var atlas = GameAtlas.Value;
         Assert.True(atlas.TryGet("white", out var white));
-        Assert.Equal(new System.Numerics.Vector2(1f, 1f), white.Size);
+        var side = 100f / Plumio.Engine.Rendering.ArtScale.UserUnitsPerWorldUnit;
+        Assert.Equal(side, white.Size.X, 4);
+        Assert.Equal(side, white.Size.Y, 4);
         Assert.Equal((96, 96), (white.Width, white.Height));
         // Opaque white right to the cell's edge, and the padding carries the edge colour on.
         foreach (var (x, y) in new[] { (white.X, white.Y), (white.X + 95, white.Y + 95), (white.X - 2, white.Y + 40), (white.X + 40, white.Y + 97) })

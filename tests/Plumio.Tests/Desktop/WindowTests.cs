@@ -59,22 +59,24 @@ public sealed class WindowTests(WindowDisplay display, ITestOutputHelper output)
                 Assert.True(b > 150 && r < 120, $"row {y} of the first frame is #{r:X2}..{b:X2}, not the splash's blue");
             }
 
-            // Upright: the camera's 10 units of height are 960 pixels, 96 a unit.
+            // Upright: the camera's 16 units of height are 960 pixels, 60 a unit.
             var tall = Load("tall.png", 540, 960);
-            AssertWorld(tall, dumps[0], 96f);
-            WindowAssert.BirdAt(tall, MainScene.BirdStart.X, MainScene.BirdStart.Y, 96f, "the waiting bird, upright");
+            AssertWorld(tall, dumps[0], 60f);
+            WindowAssert.BirdAt(tall, MainScene.BirdStart.X, MainScene.BirdStart.Y, 60f, "the waiting bird, upright");
 
-            // Sideways the height still holds 10 units, now 72 pixels a unit, and the sky runs wider.
+            // Sideways the height holds 13 units, 720 / 13 pixels a unit, and the sky runs wider.
             var wide = Load("wide.png", 1280, 720);
-            AssertWorld(wide, dumps[1], 72f);
+            AssertWorld(wide, dumps[1], Landscape);
             WindowAssert.Color(wide, 1260, 20, SkyTop, "the top of the sky at the right of a landscape window");
 
             // The menu's title covers the waiting bird sideways, so look for it in flight, where the game says it is.
             var flying = Load("flying.png", 1280, 720);
             var bird = dumps[2].GetProperty("state").GetProperty("PlayerTapControl").GetProperty("currPosLimited");
-            WindowAssert.BirdAt(flying, bird[0].GetSingle(), bird[1].GetSingle(), 72f, "the flying bird, sideways");
+            WindowAssert.BirdAt(flying, bird[0].GetSingle(), bird[1].GetSingle(), Landscape, "the flying bird, sideways");
         });
     }
+
+    private const float Landscape = 720f / 13f;
 
     public void Dispose() => _folder.Dispose();
 
@@ -92,9 +94,9 @@ public sealed class WindowTests(WindowDisplay display, ITestOutputHelper output)
         var probes = new (int Y, uint Color, string What)[]
         {
             (20, SkyTop, "the top of the sky"),
-            ((int)(groundTop - (0.4f * pixelsPerUnit)), SkyLow, "the sky just over the ground"),
-            ((int)(groundTop + (0.2f * pixelsPerUnit)), Grass, "the grass under the grass line"),
-            ((int)(groundTop + (0.82f * pixelsPerUnit)), Soil, "the soil under the grass"),
+            ((int)(groundTop - (0.4f * MainScene.ArtUnit * pixelsPerUnit)), SkyLow, "the sky just over the ground"),
+            ((int)(groundTop + (0.2f * MainScene.ArtUnit * pixelsPerUnit)), Grass, "the grass under the grass line"),
+            ((int)(groundTop + (0.82f * MainScene.ArtUnit * pixelsPerUnit)), Soil, "the soil under the grass"),
             (image.Height - 10, SoilBottom, "the soil at the bottom"),
         };
         foreach (var (y, color, what) in probes)
