@@ -134,9 +134,12 @@ public static class MainScene
 
     /// <summary>
     /// The menu buttons' centres over the grass line in canvas units, portrait (x) and landscape (y):
-    /// where a 9:16 and a 16:9 window have always shown them.
+    /// where a 9:16 and a 16:9 window have always shown them, 220 up from the bottom of the 1920 units
+    /// those windows' canvas is tall.
     /// </summary>
-    private static readonly Vector2 MenuButtonsOverGrass = new(-142f, -5f);
+    private static readonly Vector2 MenuButtonsOverGrass = new(
+        220f - (StandOnGround.GrassShare(ScreenAdjust.PortraitSize) * 1920f),
+        220f - (StandOnGround.GrassShare(ScreenAdjust.LandscapeSize) * 1920f));
 
     private static void OnGround(SceneObject element, Vector2 overGrass) =>
         element.AddComponent(new StandOnGround { portraitHeight = overGrass.X, landscapeHeight = overGrass.Y });
@@ -176,7 +179,7 @@ public static class MainScene
         Label(intro, "loadingText", "LOADING", Bottom, new Vector2(0f, 260f), new Vector2(800f, 100f), 64f, Color.White, outline: 6f);
         Label(intro, "splashCredit", "A PLUMIO GAME", Bottom, new Vector2(0f, 150f), new Vector2(800f, 80f), 44f, Cream, outline: 4f);
         // The last two intro pieces stay for good: clouds drifting over the title, on the main menu only.
-        Image(intro, "introCloudLeft", "cloud_small", TopLeft, new Vector2(150f, -300f), new Vector2(240f, 128f));
+        Image(intro, "introCloudLeft", "cloud_small", TopLeft, new Vector2(150f, -280f), new Vector2(240f, 128f));
         Image(intro, "introCloudRight", "cloud_small", TopRight, new Vector2(-140f, -670f), new Vector2(180f, 96f));
         var bigBird = Image(welcome, "bigBird", "bird_big", Centre, new Vector2(110f, 60f), new Vector2(300f, 240f));
         var appName = Group(welcome, "appName", Top, new Vector2(0f, -480f), new Vector2(820f, 260f));
