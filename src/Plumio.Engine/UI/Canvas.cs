@@ -5,7 +5,8 @@ namespace Plumio.Engine.UI;
 /// <summary>
 /// The root of a UI tree drawn over the world. Its size in canvas units follows the screen: with
 /// s = 2^lerp(log2(W / refW), log2(H / refH), match), the canvas is the screen divided by s, so
-/// match 0 keeps the reference width and match 1 the reference height.
+/// match 0 keeps the reference width and match 1 the reference height. In <see cref="CanvasScaleMode.Expand"/>
+/// s = min(W / refW, H / refH): the whole reference rectangle shows at any shape.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -13,6 +14,8 @@ public sealed class Canvas : Component
 
     /// <summary>0 follows the screen's width, 1 its height.</summary>
     public float MatchWidthOrHeight { get; set; }
+
+    public CanvasScaleMode ScaleMode { get; set; }
 
     /// <summary>Canvases with a higher order draw on top and are hit first.</summary>
     public int SortOrder { get; set; }
@@ -27,9 +30,14 @@ public sealed class Canvas : Component
             {
                 return 1f;
             }
-            return ComputeScaleFactor(screen.Width, screen.Height, ReferenceResolution, MatchWidthOrHeight);
+            return ScaleFactorFor(screen.Width, screen.Height);
         }
     }
+
+    /// <summary>Screen pixels per canvas unit on a screen of this size.</summary>
+    public float ScaleFactorFor(int screenWidth, int screenHeight) => ScaleMode == CanvasScaleMode.Expand
+        ? MathF.Min(screenWidth / ReferenceResolution.X, screenHeight / ReferenceResolution.Y)
+        : ComputeScaleFactor(screenWidth, screenHeight, ReferenceResolution, MatchWidthOrHeight);
 
     /// <summary>Size of the canvas in canvas units.</summary>
     public Vector2 Size

@@ -132,6 +132,18 @@ public static class MainScene
         return bird;
     }
 
+    /// <summary>
+    /// The menu buttons' centres over the grass line in canvas units, portrait (x) and landscape (y):
+    /// where a 9:16 and a 16:9 window have always shown them, 220 up from the bottom of the 1920 units
+    /// those windows' canvas is tall.
+    /// </summary>
+    private static readonly Vector2 MenuButtonsOverGrass = new(
+        220f - (StandOnGround.GrassShare(ScreenAdjust.PortraitSize) * 1920f),
+        220f - (StandOnGround.GrassShare(ScreenAdjust.LandscapeSize) * 1920f));
+
+    private static void OnGround(SceneObject element, Vector2 overGrass) =>
+        element.AddComponent(new StandOnGround { portraitHeight = overGrass.X, landscapeHeight = overGrass.Y });
+
     internal static readonly string[] WingFrames = ["bird_wing_up", "bird_wing_mid", "bird_wing_down"];
 
     private static void BuildGround(Scene scene)
@@ -167,8 +179,8 @@ public static class MainScene
         Label(intro, "loadingText", "LOADING", Bottom, new Vector2(0f, 260f), new Vector2(800f, 100f), 64f, Color.White, outline: 6f);
         Label(intro, "splashCredit", "A PLUMIO GAME", Bottom, new Vector2(0f, 150f), new Vector2(800f, 80f), 44f, Cream, outline: 4f);
         // The last two intro pieces stay for good: clouds drifting over the title, on the main menu only.
-        Image(intro, "introCloudLeft", "cloud_small", TopLeft, new Vector2(150f, -300f), new Vector2(240f, 128f));
-        Image(intro, "introCloudRight", "cloud_small", TopRight, new Vector2(-140f, -640f), new Vector2(180f, 96f));
+        Image(intro, "introCloudLeft", "cloud_small", TopLeft, new Vector2(150f, -280f), new Vector2(240f, 128f));
+        Image(intro, "introCloudRight", "cloud_small", TopRight, new Vector2(-140f, -670f), new Vector2(180f, 96f));
         var bigBird = Image(welcome, "bigBird", "bird_big", Centre, new Vector2(110f, 60f), new Vector2(300f, 240f));
         var appName = Group(welcome, "appName", Top, new Vector2(0f, -480f), new Vector2(820f, 260f));
         AddImage(appName, "title_badge", null, false);
@@ -179,14 +191,17 @@ public static class MainScene
         AddImage(best, "stat_pill", null, false);
         Label(best, "bestLabel", "BEST", Centre, new Vector2(-160f, 0f), new Vector2(200f, 90f), 52f, Cream, outline: 4f);
         stats.bestScoreMainMenuText = Label(best, "bestScoreMainMenuText", "0", Centre, new Vector2(100f, 0f), new Vector2(340f, 90f), 64f, Gold, outline: 5f, fit: true);
-        Button(mainMenu, "settingsButton", "button_round_orange", Bottom, new Vector2(-300f, 220f), new Vector2(190f, 190f), game.OpenSettingsPanel, "icon_settings");
-        Button(mainMenu, "rateButton", "button_round_green", Bottom, new Vector2(0f, 220f), new Vector2(190f, 190f), game.ReviewUsGooglePlayApp, "icon_rate");
-        Button(mainMenu, "leaderboardButton", "button_round_blue", Bottom, new Vector2(300f, 220f), new Vector2(190f, 190f), game.OpenLeaderboard, "icon_leaderboard");
+        // The buttons sit in the ground: under the grass in portrait, across the grass line on the
+        // thinner strip of ground a landscape window shows.
+        OnGround(Button(mainMenu, "settingsButton", "button_round_orange", Bottom, new Vector2(-300f, 220f), new Vector2(190f, 190f), game.OpenSettingsPanel, "icon_settings").SceneObject, MenuButtonsOverGrass);
+        OnGround(Button(mainMenu, "rateButton", "button_round_green", Bottom, new Vector2(0f, 220f), new Vector2(190f, 190f), game.ReviewUsGooglePlayApp, "icon_rate").SceneObject, MenuButtonsOverGrass);
+        OnGround(Button(mainMenu, "leaderboardButton", "button_round_blue", Bottom, new Vector2(300f, 220f), new Vector2(190f, 190f), game.OpenLeaderboard, "icon_leaderboard").SceneObject, MenuButtonsOverGrass);
         // The hint bobs instead of pointing, so it is never taken for the shop pointer.
         Label(mainMenu, "tapHint", "TAP TO FLY", Centre, new Vector2(0f, -260f), new Vector2(900f, 120f), 84f, Color.White, outline: 8f)
             .SceneObject.AddComponent(SceneAnimations.Bob());
         var shopPointer = Image(mainMenu, "shopPointer", "shop_pointer", Bottom, new Vector2(0f, 420f), new Vector2(120f, 140f));
         shopPointer.AddComponent(SceneAnimations.Bob());
+        OnGround(shopPointer, MenuButtonsOverGrass + new Vector2(200f));
         game.welcomeScreenAnimator = welcome.AddComponent(SceneAnimations.Welcome());
         welcome.AddComponent(new ShownWithMenu { pieces = intro, mainMenuPanel = mainMenu });
 

@@ -46,16 +46,30 @@ public static class SceneAnimations
         return new AnimatorDefinition().Layer(l => l.State("Flap", clip));
     }
 
+    /// <summary>
+    /// How far left the big bird slides away, in canvas units: past the left edge of the widest window
+    /// the game supports (2.4:1, a canvas 4608 wide, the bird's far side 260 right of the middle).
+    /// </summary>
+    public const float BigBirdAway = 2800f;
+
+    /// <summary>Where the big bird's eased slide ends: just off a 9:16 window, as it always slid.</summary>
+    private const float BigBirdEased = 1400f;
+
     private static AnimatorDefinition BuildWelcome()
     {
         var away = new Vector2(0f, 0f);
-        var hide = new AnimationClip("Hide", MenuSlideTime)
+        // The bird eases off a portrait window as it always did, then keeps its last speed (twice the
+        // mean speed of an ease-in) until it is off the widest window too; it comes back the same way.
+        var rush = (BigBirdAway - BigBirdEased) / (2f * BigBirdEased / MenuSlideTime);
+        var hide = new AnimationClip("Hide", MenuSlideTime + rush)
             .Position("appName", Keyframes.At(0f, away, Easing.EaseIn), Keyframes.At(MenuSlideTime, new Vector2(0f, 900f)))
-            .Position("bigBird", Keyframes.At(0f, away, Easing.EaseIn), Keyframes.At(MenuSlideTime, new Vector2(-1400f, 0f)))
+            .Position("bigBird", Keyframes.At(0f, away, Easing.EaseIn), Keyframes.At(MenuSlideTime, new Vector2(-BigBirdEased, 0f)),
+                Keyframes.At(MenuSlideTime + rush, new Vector2(-BigBirdAway, 0f)))
             .Position("intro", Keyframes.At(0f, away, Easing.EaseIn), Keyframes.At(MenuSlideTime, new Vector2(0f, 900f)));
-        var show = new AnimationClip("Show", MenuSlideTime)
+        var show = new AnimationClip("Show", MenuSlideTime + rush)
             .Position("appName", Keyframes.At(0f, new Vector2(0f, 900f), Easing.EaseOut), Keyframes.At(MenuSlideTime, away))
-            .Position("bigBird", Keyframes.At(0f, new Vector2(-1400f, 0f), Easing.EaseOut), Keyframes.At(MenuSlideTime, away))
+            .Position("bigBird", Keyframes.At(0f, new Vector2(-BigBirdAway, 0f)), Keyframes.At(rush, new Vector2(-BigBirdEased, 0f), Easing.EaseOut),
+                Keyframes.At(MenuSlideTime + rush, away))
             .Position("intro", Keyframes.At(0f, new Vector2(0f, 900f), Easing.EaseOut), Keyframes.At(MenuSlideTime, away));
         return new AnimatorDefinition()
             .Bool("isHidden")

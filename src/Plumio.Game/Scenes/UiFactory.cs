@@ -12,14 +12,15 @@ public static class UiFactory
     public static readonly Color Gold = Color.FromHex("#FFD21F");
 
     /// <summary>
-    /// A screen canvas on a 1080 x 1920 reference that keeps the reference height: the portrait layout
-    /// fits any window at least 9:16 wide, and a landscape window shows it centred with room beside it.
+    /// A screen canvas on a 1080 x 1920 reference that always shows the whole reference: a window wider
+    /// than 9:16 keeps the reference height and has room beside it, a taller one keeps the reference
+    /// width and has room above and below, so the portrait layout fits every window shape whole.
     /// </summary>
     public static SceneObject Canvas(string name, int sortOrder = 0)
     {
         var obj = new SceneObject(name);
         obj.AddComponent(new RectTransform().Stretch());
-        obj.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080f, 1920f), MatchWidthOrHeight = 1f, SortOrder = sortOrder });
+        obj.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080f, 1920f), ScaleMode = CanvasScaleMode.Expand, SortOrder = sortOrder });
         return obj;
     }
 

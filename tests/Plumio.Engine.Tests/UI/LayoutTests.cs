@@ -20,6 +20,24 @@ public class LayoutTests
         Assert.Equal(canvasH, ui.Canvas.Size.Y, 0);
     }
 
+    // Expand keeps the whole 1080 x 1920 reference on screen: the width rules a tall screen, the height a wide one.
+    [Theory]
+    [InlineData(540, 960, 0.5f, 1080f, 1920f)]
+    [InlineData(432, 1036, 0.4f, 1080f, 2590f)]
+    [InlineData(1280, 720, 0.375f, 3413.33f, 1920f)]
+    [InlineData(1800, 400, 0.20833f, 8640f, 1920f)]
+    [InlineData(1000, 1000, 0.52083f, 1920f, 1920f)]
+    public void AnExpandingCanvasShowsTheWholeReference(int w, int h, float expectedScale, float canvasW, float canvasH)
+    {
+        var ui = new UiFixture(w, h);
+        ui.Canvas.ScaleMode = CanvasScaleMode.Expand;
+        ui.Load();
+        Assert.Equal(expectedScale, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(canvasW, ui.Canvas.Size.X, 0);
+        Assert.Equal(canvasH, ui.Canvas.Size.Y, 0);
+        Assert.Equal(ui.Canvas.ScaleFactor, ui.Canvas.ScaleFactorFor(w, h));
+    }
+
     [Fact]
     public void CanvasFollowsAResize()
     {

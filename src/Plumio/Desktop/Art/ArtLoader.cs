@@ -31,7 +31,7 @@ public sealed class ArtLoader
         var ui = 0f;
         foreach (var canvas in scene.Ui.Canvases)
         {
-            ui = MathF.Max(ui, Canvas.ComputeScaleFactor(width, height, canvas.ReferenceResolution, canvas.MatchWidthOrHeight));
+            ui = MathF.Max(ui, canvas.ScaleFactorFor(width, height));
         }
         if (ui <= 0f)
         {
