@@ -2,6 +2,7 @@ using System.Numerics;
 using Plumio.Engine;
 using Plumio.Engine.Physics;
 using Plumio.Engine.Rendering;
+using Plumio.Game.Cameras;
 using Plumio.Game.Display;
 using Plumio.Game.Flow;
 using Plumio.Game.Obstacles;
@@ -21,6 +22,15 @@ public static class MainScene
     public const float CameraOrthographicSize = ScreenAdjust.PortraitSize;
 
     /// <summary>World lengths per 100 user units of the art: everything drawn in the world is this big.</summary>
+    // The camera drifts after the bird by at most this much each way (the bird never moves sideways,
+    // so x leaves 0 only in a shake), slowly enough that a jump's bob barely moves the world; the
+    // scenery is drawn with a margin beyond it.
+    public const float CameraFollowRange = 0.4f;
+    public const float CameraFollowTime = 0.5f;
+
+    // A shake's radius: a hit jolts the view without shaking the play field out of sight.
+    public const float CameraShakeAmount = 0.3f;
+
     public const float ArtUnit = 100f / ArtScale.UserUnitsPerWorldUnit;
 
     /// <summary>The version the settings panel shows: the game assembly's, as the build stamped it.</summary>
@@ -73,10 +83,20 @@ public static class MainScene
         var cameraObject = new SceneObject("Main Camera", "MainCamera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         cameraObject.AddComponent(new Camera { OrthographicSize = CameraOrthographicSize });
+        cameraObject.AddComponent(new CameraShake { shakeAmount = CameraShakeAmount });
+        var follow = cameraObject.AddComponent(new SmoothFollow
+        {
+            smoothDampTime = CameraFollowTime,
+            limitLeft = -CameraFollowRange,
+            limitRight = CameraFollowRange,
+            limitBottom = -CameraFollowRange,
+            limitTop = CameraFollowRange,
+        });
         scene.Add(cameraObject);
 
         BuildBackdrop(scene);
         var bird = BuildBird(scene);
+        follow.target = bird;
         BuildGround(scene);
 
         var statisticsObject = new SceneObject("StatisticsController", SceneTags.StatisticsController);
