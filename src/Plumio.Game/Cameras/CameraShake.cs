@@ -20,6 +20,10 @@ public sealed class CameraShake : Behaviour
     /// <summary>How fast a shake's time runs down: 1 makes <see cref="Shake"/>'s amount its length in seconds.</summary>
     public float decreaseFactor = 1f;
 
+    // Frame times summed in floats miss an amount by a few ulps (twelve frames of 1/60 s leave 0.2 a
+    // hair above 0): what is left below this much game time counts as used up.
+    private const float UsedUp = 1e-6f;
+
     [DumpState("originalPos")]
     private Vector3 _originalPos;
 
@@ -35,7 +39,7 @@ public sealed class CameraShake : Behaviour
     private IEnumerator<Wait> ShakeSteps(float remaining)
     {
         var shaken = camTransform!.Transform;
-        while (remaining > 0f)
+        while (remaining > UsedUp)
         {
             shaken.LocalPosition = _originalPos + (Random.InsideUnitSphere * shakeAmount);
             remaining -= Time.DeltaTime * decreaseFactor;
