@@ -23,10 +23,12 @@ public static class MainScene
 
     /// <summary>World lengths per 100 user units of the art: everything drawn in the world is this big.</summary>
     // The camera drifts after the bird by at most this much each way (the bird never moves sideways,
-    // so x leaves 0 only in a shake), slowly enough that a jump's bob barely moves the world; the
-    // scenery is drawn with a margin beyond it.
+    // so x leaves 0 only in a shake). The bird roams far beyond the range, so the camera rests at one
+    // end or the other much of the time; a second's smoothing keeps the swing between them slow (about
+    // 1.5 units a second at most) and carries a re-fit's reset back over a few frames rather than one.
+    // The scenery is drawn with a margin beyond the range.
     public const float CameraFollowRange = 0.4f;
-    public const float CameraFollowTime = 0.5f;
+    public const float CameraFollowTime = 1f;
 
     // A shake's radius: a hit jolts the view without shaking the play field out of sight.
     public const float CameraShakeAmount = 0.3f;
