@@ -21,11 +21,10 @@ public static class MainScene
     /// <summary>The portrait fit's size; the screen adaptation sets the camera's size from the window's shape.</summary>
     public const float CameraOrthographicSize = ScreenAdjust.PortraitSize;
 
-    /// <summary>World lengths per 100 user units of the art: everything drawn in the world is this big.</summary>
     // The camera drifts after the bird by at most this much each way (the bird never moves sideways,
     // so x leaves 0 only in a shake). The bird roams far beyond the range, so the camera rests at one
     // end or the other much of the time; a second's smoothing keeps the swing between them slow (about
-    // 1.5 units a second at most) and carries a re-fit's reset back over a few frames rather than one.
+    // 1.5 units a second at most) and carries a re-fit's reset to rest back over about half a second.
     // The scenery is drawn with a margin beyond the range.
     public const float CameraFollowRange = 0.4f;
     public const float CameraFollowTime = 1f;
@@ -33,6 +32,7 @@ public static class MainScene
     // A shake's radius: a hit jolts the view without shaking the play field out of sight.
     public const float CameraShakeAmount = 0.3f;
 
+    /// <summary>World lengths per 100 user units of the art: everything drawn in the world is this big.</summary>
     public const float ArtUnit = 100f / ArtScale.UserUnitsPerWorldUnit;
 
     /// <summary>The version the settings panel shows: the game assembly's, as the build stamped it.</summary>
