@@ -132,10 +132,10 @@ public class GameFlowTests
         {
             game.Tap();
         }
-        Assert.Equal(MainSceneTop(game), game.BirdPosition.Y, 3);
+        // The top is the fitted view's; the camera drifting up after the bird does not raise it.
+        Assert.Equal(Game.Display.ScreenAdjust.PortraitSize, game.BirdPosition.Y, 3);
+        Assert.InRange(game.Scene.MainCamera!.Transform.Position.Y, 0.1f, 0.4f);
     }
-
-    private static float MainSceneTop(GameFixture game) => game.Scene.MainCamera!.OrthographicSize + game.Scene.MainCamera.Transform.Position.Y;
 
     [Fact]
     public void FallingBelowTheGroundLineEndsTheRunEvenWithoutAContact()

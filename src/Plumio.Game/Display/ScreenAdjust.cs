@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plumio.Engine;
+using Plumio.Engine.Diagnostics;
 using Plumio.Engine.Platform;
 using Plumio.Engine.UI;
 using Plumio.Game.Flow;
@@ -23,6 +24,8 @@ public sealed class ScreenAdjust : Behaviour
     public float screenHeight = 800f;
     public DeviceOrientation orientation;
     public float CheckDelay = 0.05f;
+
+    [DumpState("isAlive")]
     private bool _isAlive = true;
 
     /// <summary>The four offer panels moved on each fit, in a fixed order; unset slots are skipped.</summary>
@@ -32,6 +35,10 @@ public sealed class ScreenAdjust : Behaviour
     private static readonly float[] OfferVerticalPosMin = [38f, -155f, 116f, -77f];
 
     public PlayerTapControl? _playerTapControl;
+
+    /// <summary>The layout the last check set for the display; the renderer and the canvas follow the window's size.</summary>
+    [DumpState("displayOrientation")]
+    private ScreenOrientation DisplayOrientation => Scene?.Screen.Orientation ?? ScreenOrientation.Portrait;
 
     public void InitScreen()
     {

@@ -3,6 +3,7 @@ using Plumio.Engine;
 using Plumio.Engine.Diagnostics;
 using Plumio.Engine.Input;
 using Plumio.Engine.Physics;
+using Plumio.Game.Cameras;
 using Plumio.Game.Progress;
 
 namespace Plumio.Game.Flow;
@@ -29,6 +30,9 @@ public sealed class PlayerTapControl : Behaviour
 
     public GameStateManager? _gameStateManager;
     public StatisticsController? _statisticsController;
+
+    [DumpState("_cameraShake")]
+    private CameraShake? _cameraShake;
 
     [DumpState("_velocity")]
     private Vector3 _velocity;
@@ -66,6 +70,7 @@ public sealed class PlayerTapControl : Behaviour
         _initialRotation = Quaternion.Identity;
         _velocity = Vector3.Zero;
         _body = GetComponent<CircleCollider2D>();
+        _cameraShake = Scene!.MainCamera?.GetComponent<CameraShake>();
     }
 
     protected override void OnFirstFrame()
@@ -235,6 +240,7 @@ public sealed class PlayerTapControl : Behaviour
             startKilledFall = true;
             _statisticsController?.LoseOneLive();
             _gameStateManager?.StopGamePlay();
+            _cameraShake?.Shake(0.2f);
         }
         else if (tag == SceneTags.Coin && other.SceneObject.GetComponent<BoxCollider2D>() is { Enabled: true } coinCollider)
         {
@@ -251,10 +257,15 @@ public sealed class PlayerTapControl : Behaviour
     private void Ground(BoxCollider2D? ground = null)
     {
         RestOn(ground ?? _ground);
-        if (!isKilled)
+        if (isKilled)
+        {
+            _cameraShake?.Shake(0.1f);
+        }
+        else
         {
             _gameStateManager?.StopGamePlay();
             _statisticsController?.LoseOneLive();
+            _cameraShake?.Shake(0.2f);
         }
         _gameStateManager?.GameOver();
         isKilled = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Plumio.Engine;
 using Plumio.Engine.Physics;
 using Plumio.Engine.Rendering;
+using Plumio.Game.Cameras;
 using Plumio.Game.Display;
 using Plumio.Game.Flow;
 using Plumio.Game.Obstacles;
@@ -19,6 +20,17 @@ public static class MainScene
 {
     /// <summary>The portrait fit's size; the screen adaptation sets the camera's size from the window's shape.</summary>
     public const float CameraOrthographicSize = ScreenAdjust.PortraitSize;
+
+    // The camera drifts after the bird by at most this much each way (the bird never moves sideways,
+    // so x leaves 0 only in a shake). The bird roams far beyond the range, so the camera rests at one
+    // end or the other much of the time; a second's smoothing keeps the swing between them slow (about
+    // 1.5 units a second at most) and carries a re-fit's reset to rest back over about half a second.
+    // The scenery is drawn with a margin beyond the range.
+    public const float CameraFollowRange = 0.4f;
+    public const float CameraFollowTime = 1f;
+
+    // A shake's radius: a hit jolts the view without shaking the play field out of sight.
+    public const float CameraShakeAmount = 0.3f;
 
     /// <summary>World lengths per 100 user units of the art: everything drawn in the world is this big.</summary>
     public const float ArtUnit = 100f / ArtScale.UserUnitsPerWorldUnit;
@@ -73,10 +85,20 @@ public static class MainScene
         var cameraObject = new SceneObject("Main Camera", "MainCamera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         cameraObject.AddComponent(new Camera { OrthographicSize = CameraOrthographicSize });
+        cameraObject.AddComponent(new CameraShake { shakeAmount = CameraShakeAmount });
+        var follow = cameraObject.AddComponent(new SmoothFollow
+        {
+            smoothDampTime = CameraFollowTime,
+            limitLeft = -CameraFollowRange,
+            limitRight = CameraFollowRange,
+            limitBottom = -CameraFollowRange,
+            limitTop = CameraFollowRange,
+        });
         scene.Add(cameraObject);
 
         BuildBackdrop(scene);
         var bird = BuildBird(scene);
+        follow.target = bird;
         BuildGround(scene);
 
         var statisticsObject = new SceneObject("StatisticsController", SceneTags.StatisticsController);

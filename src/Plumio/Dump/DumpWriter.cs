@@ -9,7 +9,7 @@ namespace Plumio.Dump;
 /// <summary>
 /// Writes state dumps: one JSON object per line with <c>frame</c>, <c>time</c>, <c>prefs</c>,
 /// <c>shown</c>, <c>texts</c>, <c>state</c>, and what happened since the previous dump: <c>log</c>,
-/// <c>sounds</c>, <c>events</c>; a window adds <c>textSprites</c>. The final dump of a run the game ended itself adds <c>"quit": true</c>.
+/// <c>sounds</c>, <c>events</c>, then <c>camera</c>; a window adds <c>textSprites</c>. The final dump of a run the game ended itself adds <c>"quit": true</c>.
 /// docs/scripting.md describes every field.
 /// </summary>
 public sealed class DumpWriter
@@ -56,6 +56,7 @@ public sealed class DumpWriter
             WriteLog(writer, scene);
             WriteSounds(writer, scene);
             WriteEvents(writer, scene);
+            WriteCamera(writer, scene);
             if (textSprites is { } drawn)
             {
                 writer.WriteStartObject("textSprites");
@@ -175,5 +176,21 @@ public sealed class DumpWriter
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
+    }
+
+    private static void WriteCamera(Utf8JsonWriter writer, Scene scene)
+    {
+        writer.WritePropertyName("camera");
+        if (scene.MainCamera is not { } camera)
+        {
+            writer.WriteNullValue();
+            return;
+        }
+        writer.WriteStartObject();
+        writer.WritePropertyName("position");
+        DumpValues.Write(writer, camera.Transform.Position);
+        writer.WritePropertyName("orthographicSize");
+        DumpValues.Write(writer, camera.OrthographicSize);
+        writer.WriteEndObject();
     }
 }
