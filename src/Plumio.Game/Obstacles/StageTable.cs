@@ -39,7 +39,7 @@ public static class StageTable
 
     public static Template Corner { get; } = ObstacleTemplates.CornerTube("CornerTube", 4.29f);
 
-    public static Template Bees { get; } = ObstacleTemplates.BeeSwarm("BeeSwarm", 3.77f, BeesLowest, BeesHighest);
+    public static Template Bees { get; } = ObstacleTemplates.BeeSwarm("BeeSwarm", 3.9f, BeesLowest, BeesHighest);
 
     public static Template Coins { get; } = ObstacleTemplates.CoinArc("CoinArc");
 

@@ -85,6 +85,28 @@ public class FairnessTests
         }
     }
 
+    [Fact]
+    public void NoStageOpensWiderThanTheFirstAndTheLastIsTheNarrowest()
+    {
+        // The way through, stage by stage (the breathers, with nothing to hit, left out).
+        var openings = new List<(int Stage, float Opening)>();
+        for (var stage = 0; stage < StageTable.Build().Length; stage++)
+        {
+            var spawn = Spawns(stage).First();
+            var parts = Parts(spawn, deadly: true).ToArray();
+            if (parts.Length == 0)
+            {
+                continue;
+            }
+            var y = spawn.Transform.Position.Y;
+            var below = parts.Select(p => p.YRange().High).Where(h => h < y).Max();
+            var above = parts.Select(p => p.YRange().Low).Where(l => l > y).Min();
+            openings.Add((stage, above - below));
+        }
+        Assert.All(openings.Skip(1), o => Assert.True(o.Opening < openings[0].Opening, $"stage {o.Stage} opens {o.Opening}, wider than the first's {openings[0].Opening}"));
+        Assert.All(openings.SkipLast(1), o => Assert.True(o.Opening >= openings[^1].Opening, $"stage {o.Stage} opens {o.Opening}, narrower than the last's {openings[^1].Opening}"));
+    }
+
     [Theory]
     [MemberData(nameof(StagesInBothFits))]
     public void ThePointComesOnlyOnceTheLastPartTheBirdCanReachHasPassedIt(int stage, string fit)
