@@ -11,14 +11,20 @@ namespace Plumio.Game.Obstacles;
 /// </summary>
 public static class ObstacleSetup
 {
-    /// <summary>
-    /// New obstacles appear here: beyond the right edge of the widest view (landscape, half height 6.5
-    /// on a 16:9 window: half width about 11.6) by more than any template reaches to the left of its root.
-    /// </summary>
-    public const float StartPositionX = 12.5f;
+    /// <summary>The right edge of the widest view the game supports: landscape (half height 6.5) on a 2.4:1 window.</summary>
+    public const float WidestViewHalfWidth = 6.5f * 2.4f;
 
-    /// <summary>The world's scrolling speed, world units per second.</summary>
-    public const float WorldSpeed = 4f;
+    /// <summary>How far the camera strays from its rest position, on either axis (its follow and its shakes).</summary>
+    public const float CameraWander = 0.4f;
+
+    /// <summary>
+    /// New obstacles appear here: beyond the right edge of the widest view, wherever the camera has
+    /// wandered, by more than any template reaches to the left of its root.
+    /// </summary>
+    public const float StartPositionX = WidestViewHalfWidth + CameraWander + ObstacleTemplates.MaxLeftReach + 0.2f;
+
+    /// <summary>The world's scrolling speed, world units per second: scaled with the art, so the field passes in the same time.</summary>
+    public const float WorldSpeed = 4f * Scenes.MainScene.ArtUnit;
 
     public static void Build(Scene scene, GameStateManager game, StatisticsController stats)
     {

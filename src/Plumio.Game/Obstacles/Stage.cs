@@ -20,7 +20,7 @@ public sealed class Stage
     public float minAngle = -60f;
     public float maxAngle = -15f;
 
-    /// <summary>One line for dumps and logs: "tube TubeGap33 x6 every 1.55 s, y -1.4 to 3.2".</summary>
+    /// <summary>One line for dumps and logs: "tube TubeGap43 x6 every 1.55 s, y -1.8 to 3.4".</summary>
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
         $"{objectType} {template?.Name ?? "(nothing)"} x{count} every {spawnTimeStep} s, y {minPosY} to {maxPosY}");

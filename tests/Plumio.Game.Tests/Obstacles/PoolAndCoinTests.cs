@@ -68,6 +68,8 @@ public class PoolAndCoinTests
         game.Bird.paused = true;
         var tube = game.Scene.Instantiate(StageTable.Tube36, game.BirdPosition);
         var coin = tube.Transform.Find("Coin")!.SceneObject;
+        // The coin on the bird: the tube's root trails its coin.
+        tube.Transform.Position -= coin.Transform.LocalPosition;
         var coins = game.Stats.coins;
 
         game.Frames(2);

@@ -77,9 +77,9 @@ public class StageTests
     {
         var game = Run([Row(null, count: 100)]);
         var scene = game.Fixture.Scene;
-        // 4 units a second, a frame at a time: -1.9, -1.967, -2.033, -2.1, -2.167, -2.233.
+        // 5.2 units a second, a frame at a time: -1.9, -1.987, -2.073, -2.16, -2.247.
         var first = scene.Instantiate(ProbeA, new Vector3(-1.9f, 0f, 0f));
-        game.Fixture.Frames(4);
+        game.Fixture.Frames(3);
         Assert.Equal(0, game.Fixture.Stats.score);
         game.Fixture.Frames(1);
         Assert.Equal(1, game.Fixture.Stats.score);

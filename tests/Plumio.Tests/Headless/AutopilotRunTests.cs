@@ -39,7 +39,7 @@ public class AutopilotRunTests
 
         var stages = flying.GetProperty(nameof(PlayStages));
         Assert.True(stages.GetProperty("isGamePlayStart").GetBoolean());
-        Assert.StartsWith("tube TubeGap36 x5 every 1.7 s", stages.GetProperty("stages")[0].GetString(), StringComparison.Ordinal);
+        Assert.StartsWith("tube TubeGap47 x5 every 1.7 s", stages.GetProperty("stages")[0].GetString(), StringComparison.Ordinal);
         var spawner = flying.GetProperty(nameof(SpawnController));
         Assert.False(spawner.GetProperty("paused").GetBoolean());
         Assert.StartsWith("TubeGap", spawner.GetProperty("spawnObject").GetString(), StringComparison.Ordinal);
