@@ -45,8 +45,9 @@ public static class ObstacleSetup
         var rows = rowsObject.AddComponent(new TubesController
         {
             tubeTemplate = rowTemplate,
-            count = 10,
-            tubeSpawnTime = 2.2f,
+            // A row is back at the left end before all of them are out: 12 × 5 s is more than a crossing.
+            count = 12,
+            tubeSpawnTime = 5f,
             distanceHeight = 2.4f,
             minPosY = -1f,
             maxPosY = 2f,

@@ -39,10 +39,19 @@ public static class ObstacleTemplates
     public const float CoinBoxSize = 0.5f;
 
     /// <summary>
-    /// The distant rows draw in the background layer just over the sky: behind the bird, every
-    /// obstacle and coin, and the scenery in front of them.
+    /// The distant rows draw in the background layer between the far hills and the tree line: behind
+    /// the bird, every obstacle and coin, and the nearer scenery.
     /// </summary>
-    public const int DistantRowOrder = -5;
+    public const int DistantRowOrder = (Scenery.SceneryBuilder.FarHillsOrder + Scenery.SceneryBuilder.TreeLineOrder) / 2;
+
+    /// <summary>
+    /// A row's pictures are drawn this many times as far out as its root: placed at 6.5 and gone at
+    /// −6.5, they come in and go out beyond the widest view (half-width 15.6) instead of inside it.
+    /// </summary>
+    public const float DistantRowSpread = 2.6f;
+
+    /// <summary>How long a row takes across: its pictures move at 0.6 a second, between the far hills and the trees.</summary>
+    public const float DistantRowCrossing = (TubesController.RightEndX - TubesController.LeftEndX) * DistantRowSpread / 0.6f;
 
     /// <summary>
     /// Obstacles come every second or so, and building one is its whole tree: their templates recycle
@@ -159,7 +168,8 @@ public static class ObstacleTemplates
         var root = new SceneObject(name);
         root.AddChild(DistantTube("UpperTube", up: true));
         root.AddChild(DistantTube("LowerTube", up: false));
-        root.AddComponent(new TubeRowSlide { duration = 8f });
+        root.AddComponent(new TubeRowSlide { duration = DistantRowCrossing, fadeDistance = 0.4f });
+        root.AddComponent(new Scenery.SpreadFromCentre { spread = DistantRowSpread });
         return root;
     });
 

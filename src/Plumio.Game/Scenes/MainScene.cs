@@ -7,6 +7,7 @@ using Plumio.Game.Flow;
 using Plumio.Game.Obstacles;
 using Plumio.Game.Platform;
 using Plumio.Game.Progress;
+using Plumio.Game.Scenery;
 using static Plumio.Game.Scenes.UiFactory;
 
 namespace Plumio.Game.Scenes;
@@ -75,7 +76,7 @@ public static class MainScene
         cameraObject.AddComponent(new Camera { OrthographicSize = CameraOrthographicSize });
         scene.Add(cameraObject);
 
-        BuildBackdrop(scene);
+        SceneryBuilder.Build(scene);
         var bird = BuildBird(scene);
         BuildGround(scene);
 
@@ -105,14 +106,6 @@ public static class MainScene
         statistics.InitializeStats();
     }
 
-    private static void BuildBackdrop(Scene scene)
-    {
-        var sky = new SceneObject("Sky");
-        sky.Transform.LocalScale = new Vector3(40f, 1.2f, 1f);
-        sky.AddComponent(new SpriteRenderer { Sprite = "sky", SortingLayer = SortingLayers.Background, OrderInLayer = -10 });
-        scene.Add(sky);
-    }
-
     private static SceneObject BuildBird(Scene scene)
     {
         var bird = new SceneObject("Player");
@@ -138,13 +131,6 @@ public static class MainScene
     {
         var ground = new SceneObject("Ground", SceneTags.Ground);
         ground.Transform.LocalPosition = new Vector3(0f, GroundTop + GrassInset - (GroundHeight / 2f), 0f);
-        for (var i = -2; i <= 2; i++)
-        {
-            var tile = new SceneObject("GroundTile" + (i + 2));
-            tile.Transform.LocalPosition = new Vector3(i * 6f * ArtUnit, 0f, 0f);
-            tile.AddComponent(new SpriteRenderer { Sprite = "ground_strip", SortingLayer = SortingLayers.Foreground });
-            ground.AddChild(tile);
-        }
         // The trigger starts at the grass line, not at the picture's top edge, so the bird lies on the grass.
         ground.AddComponent(new BoxCollider2D { Size = new Vector2(44f, GroundHeight - GrassInset), Offset = new Vector2(0f, -GrassInset / 2f) });
         scene.Add(ground);
