@@ -60,6 +60,8 @@ public static class SceneryBuilder
         ("cloud", 12f, 7.6f, 0.34f),
         ("cloud_big", 1f, 5.7f, 0.55f),
         ("cloud_big", -13f, 2.1f, 0.62f),
+        ("cloud_small", -2f, 7.9f, 0.25f),
+        ("cloud", 15f, 2.9f, 0.45f),
     ];
 
     public static void Build(Scene scene)
@@ -89,7 +91,7 @@ public static class SceneryBuilder
         // Picture heights: far hills 330 units, trees 260, bushes 200; each reaches down under the
         // next nearer layer's solid part with room for the parallax.
         var far = Strips(scene, "FarHills", "scenery_hills_far", 0.8f - (165f * Unit), FarHillsOrder, 0.2f);
-        var trees = Strips(scene, "TreeLine", "scenery_trees", -1.3f - (130f * Unit), TreeLineOrder, 0.8f);
+        var trees = Strips(scene, "TreeLine", "scenery_trees", -1.6f - (130f * Unit), TreeLineOrder, 0.8f);
         var bushes = Strips(scene, "NearBushes", "scenery_bushes", -2.7f - (100f * Unit), BushesOrder, 1.6f);
 
         var ground = new SceneObject("GroundLines");
