@@ -45,8 +45,9 @@ public static class ObstacleSetup
         var rows = rowsObject.AddComponent(new TubesController
         {
             tubeTemplate = rowTemplate,
-            // A row is back at the left end before all of them are out: 12 × 5 s is more than a crossing.
-            count = 12,
+            // A crossing takes 56 s, so about 12 rows are out at once: with 14, one is always back at
+            // the left end before all of them are in use.
+            count = 14,
             tubeSpawnTime = 5f,
             distanceHeight = 2.4f,
             minPosY = -1f,
