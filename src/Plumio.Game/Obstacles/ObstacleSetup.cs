@@ -49,9 +49,11 @@ public static class ObstacleSetup
             // the left end before all of them are in use.
             count = 14,
             tubeSpawnTime = 5f,
-            distanceHeight = 2.4f,
-            minPosY = -1f,
-            maxPosY = 2f,
+            // Far away, so a narrower gap than the play field's, and high enough that the lower lip
+            // stands over the tree line.
+            distanceHeight = 1.6f,
+            minPosY = -0.4f,
+            maxPosY = 3f,
             useCoins = false,
         });
         rowsObject.AddComponent(new TubeRowsCue { _tubesController = rows, _spawnController = spawner, _gameStateManager = game });

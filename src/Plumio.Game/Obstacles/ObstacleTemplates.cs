@@ -50,6 +50,9 @@ public static class ObstacleTemplates
     /// </summary>
     public const float DistantRowSpread = 2.6f;
 
+    /// <summary>tube_far's length in the world: the lip sits on the tube's position only if the art is offset by half of it.</summary>
+    private const float DistantTubeLength = 800f / ArtScale.UserUnitsPerWorldUnit;
+
     /// <summary>How long a row takes across: its pictures move at 0.6 a second, between the far hills and the trees.</summary>
     public const float DistantRowCrossing = (TubesController.RightEndX - TubesController.LeftEndX) * DistantRowSpread / 0.6f;
 
@@ -216,10 +219,10 @@ public static class ObstacleTemplates
 
     private static SceneObject DistantTube(string name, bool up)
     {
-        // tube_far is as long as tube_long (800 units) and its lip is at its top as well.
+        // tube_far is 800 units long and its lip is at its top.
         var tube = new SceneObject(name);
         var art = new SceneObject("Art");
-        art.Transform.LocalPosition = new Vector3(0f, (up ? 1f : -1f) * TubeLength / 2f, 0f);
+        art.Transform.LocalPosition = new Vector3(0f, (up ? 1f : -1f) * DistantTubeLength / 2f, 0f);
         art.AddComponent(new SpriteRenderer { Sprite = "tube_far", FlipY = up, SortingLayer = SortingLayers.Background, OrderInLayer = DistantRowOrder });
         tube.AddChild(art);
         return tube;
