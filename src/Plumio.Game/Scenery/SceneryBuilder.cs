@@ -37,7 +37,7 @@ public static class SceneryBuilder
     public const float GroundArtLeft = -27.3f;
 
     /// <summary>The top edge of the ground run's picture: its grass line, 8 units down, is the ground's top.</summary>
-    public const float GroundArtTop = -4.98f + (8f * Unit);
+    public const float GroundArtTop = Scenes.MainScene.GroundTop + (8f * Unit);
 
     /// <summary>How far down the soil reaches: below the tallest view's bottom with the camera at its lowest.</summary>
     public const float SoilBottom = -9.8f;

@@ -36,14 +36,14 @@ public static class MainScene
 
     /// <summary>
     /// The drawn grass line: the top of the ground's trigger, where the bird comes to rest. The grass's
-    /// lit top waves between 7 and 12 units under ground_strip's top edge; the line is taken at 8. It
+    /// lit top waves between 7 and 12 units under scenery_ground's top edge; the line is taken at 8. It
     /// lies above the line under which a falling bird ends its run (−5.3), so the bird lands on grass.
     /// </summary>
     public const float GroundTop = -4.98f;
 
     private const float GrassInset = 0.08f * ArtUnit;
 
-    /// <summary>ground_strip is 140 units tall.</summary>
+    /// <summary>scenery_ground is 140 units tall.</summary>
     private const float GroundHeight = 1.4f * ArtUnit;
 
     /// <summary>The bird's body in bird_body: an ellipse of 25 by 23 units, its outline 2 more, 3 left of and 2 under the picture's centre.</summary>
