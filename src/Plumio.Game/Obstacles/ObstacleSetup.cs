@@ -51,11 +51,15 @@ public static class ObstacleSetup
         var rows = rowsObject.AddComponent(new TubesController
         {
             tubeTemplate = rowTemplate,
-            count = 10,
-            tubeSpawnTime = 2.2f,
-            distanceHeight = 2.4f,
-            minPosY = -1f,
-            maxPosY = 2f,
+            // A crossing takes 56 s, so about 12 rows are out at once: with 14, one is always back at
+            // the left end before all of them are in use.
+            count = 14,
+            tubeSpawnTime = 5f,
+            // Far away, so a narrower gap than the play field's, and high enough that the lower lip
+            // stands over the tree line.
+            distanceHeight = 1.6f,
+            minPosY = -0.4f,
+            maxPosY = 3f,
             useCoins = false,
         });
         rowsObject.AddComponent(new TubeRowsCue { _tubesController = rows, _spawnController = spawner, _gameStateManager = game });

@@ -68,10 +68,22 @@ public static class ObstacleTemplates
     public const float BeeSpacing = 0.7f * U;
 
     /// <summary>
-    /// The distant rows draw in the background layer just over the sky: behind the bird, every
-    /// obstacle and coin, and the scenery in front of them.
+    /// The distant rows draw in the background layer between the far hills and the tree line: behind
+    /// the bird, every obstacle and coin, and the nearer scenery.
     /// </summary>
-    public const int DistantRowOrder = -5;
+    public const int DistantRowOrder = (Scenery.SceneryBuilder.FarHillsOrder + Scenery.SceneryBuilder.TreeLineOrder) / 2;
+
+    /// <summary>
+    /// A row's pictures are drawn this many times as far out as its root: placed at 6.5 and gone at
+    /// −6.5, they come in and go out beyond the widest view (half-width 15.6) instead of inside it.
+    /// </summary>
+    public const float DistantRowSpread = 2.6f;
+
+    /// <summary>tube_far's length in the world: the lip sits on the tube's position only if the art is offset by half of it.</summary>
+    private const float DistantTubeLength = 800f / ArtScale.UserUnitsPerWorldUnit;
+
+    /// <summary>How long a row takes across: its pictures move at 0.6 a second, between the far hills and the trees.</summary>
+    public const float DistantRowCrossing = (TubesController.RightEndX - TubesController.LeftEndX) * DistantRowSpread / 0.6f;
 
     /// <summary>
     /// Obstacles come every second or so, and building one is its whole tree: their templates recycle
@@ -220,7 +232,8 @@ public static class ObstacleTemplates
         var root = new SceneObject(name);
         root.AddChild(DistantTube("UpperTube", up: true));
         root.AddChild(DistantTube("LowerTube", up: false));
-        root.AddComponent(new TubeRowSlide { duration = 8f });
+        root.AddComponent(new TubeRowSlide { duration = DistantRowCrossing, fadeDistance = 0.4f });
+        root.AddComponent(new Scenery.SpreadFromCentre { spread = DistantRowSpread });
         return root;
     });
 
@@ -267,10 +280,10 @@ public static class ObstacleTemplates
 
     private static SceneObject DistantTube(string name, bool up)
     {
-        // tube_far is as long as tube_long (800 units) and its lip is at its top as well.
+        // tube_far is 800 units long and its lip is at its top.
         var tube = new SceneObject(name);
         var art = new SceneObject("Art");
-        art.Transform.LocalPosition = new Vector3(0f, (up ? 1f : -1f) * TubeLength / 2f, 0f);
+        art.Transform.LocalPosition = new Vector3(0f, (up ? 1f : -1f) * DistantTubeLength / 2f, 0f);
         art.AddComponent(new SpriteRenderer { Sprite = "tube_far", FlipY = up, SortingLayer = SortingLayers.Background, OrderInLayer = DistantRowOrder });
         tube.AddChild(art);
         return tube;

@@ -8,6 +8,7 @@ using Plumio.Game.Flow;
 using Plumio.Game.Obstacles;
 using Plumio.Game.Platform;
 using Plumio.Game.Progress;
+using Plumio.Game.Scenery;
 using static Plumio.Game.Scenes.UiFactory;
 
 namespace Plumio.Game.Scenes;
@@ -47,14 +48,14 @@ public static class MainScene
 
     /// <summary>
     /// The drawn grass line: the top of the ground's trigger, where the bird comes to rest. The grass's
-    /// lit top waves between 7 and 12 units under ground_strip's top edge; the line is taken at 8. It
+    /// lit top waves between 7 and 12 units under scenery_ground's top edge; the line is taken at 8. It
     /// lies above the line under which a falling bird ends its run (−5.3), so the bird lands on grass.
     /// </summary>
     public const float GroundTop = -4.98f;
 
     private const float GrassInset = 0.08f * ArtUnit;
 
-    /// <summary>ground_strip is 140 units tall.</summary>
+    /// <summary>scenery_ground is 140 units tall.</summary>
     private const float GroundHeight = 1.4f * ArtUnit;
 
     /// <summary>The bird's body in bird_body: an ellipse of 25 by 23 units, its outline 2 more, 3 left of and 2 under the picture's centre.</summary>
@@ -96,7 +97,7 @@ public static class MainScene
         });
         scene.Add(cameraObject);
 
-        BuildBackdrop(scene);
+        SceneryBuilder.Build(scene);
         var bird = BuildBird(scene);
         follow.target = bird;
         BuildGround(scene);
@@ -125,14 +126,6 @@ public static class MainScene
         // The saved progress loads during creation, before any first-frame step, where the title-data
         // backend will trigger it once it exists.
         statistics.InitializeStats();
-    }
-
-    private static void BuildBackdrop(Scene scene)
-    {
-        var sky = new SceneObject("Sky");
-        sky.Transform.LocalScale = new Vector3(40f, 1.2f, 1f);
-        sky.AddComponent(new SpriteRenderer { Sprite = "sky", SortingLayer = SortingLayers.Background, OrderInLayer = -10 });
-        scene.Add(sky);
     }
 
     private static SceneObject BuildBird(Scene scene)
@@ -172,13 +165,6 @@ public static class MainScene
     {
         var ground = new SceneObject("Ground", SceneTags.Ground);
         ground.Transform.LocalPosition = new Vector3(0f, GroundTop + GrassInset - (GroundHeight / 2f), 0f);
-        for (var i = -2; i <= 2; i++)
-        {
-            var tile = new SceneObject("GroundTile" + (i + 2));
-            tile.Transform.LocalPosition = new Vector3(i * 6f * ArtUnit, 0f, 0f);
-            tile.AddComponent(new SpriteRenderer { Sprite = "ground_strip", SortingLayer = SortingLayers.Foreground });
-            ground.AddChild(tile);
-        }
         // The trigger starts at the grass line, not at the picture's top edge, so the bird lies on the grass.
         ground.AddComponent(new BoxCollider2D { Size = new Vector2(44f, GroundHeight - GrassInset), Offset = new Vector2(0f, -GrassInset / 2f) });
         scene.Add(ground);

@@ -125,14 +125,21 @@ public static class StateWriter
         chain.Reverse();
 
         var members = new List<DumpMember>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new Dictionary<string, (int Index, Type Owner)>(StringComparer.Ordinal);
         foreach (var t in chain)
         {
             foreach (var member in BehaviourMembers.Of(t)?.DumpMembers ?? [])
             {
-                if (seen.Add(member.Name))
+                if (!seen.TryGetValue(member.Name, out var earlier))
                 {
+                    seen[member.Name] = (members.Count, t);
                     members.Add(new DumpMember(member.Name, member.Member));
+                }
+                else if (earlier.Owner == t)
+                {
+                    // A marked member of the same class named like a public field shows in the field's
+                    // place instead of it: a list of objects can show where they are, not what they are called.
+                    members[earlier.Index] = new DumpMember(member.Name, member.Member);
                 }
             }
         }

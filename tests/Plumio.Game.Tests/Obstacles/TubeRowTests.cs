@@ -71,7 +71,9 @@ public class TubeRowTests
         game.Scene.FindComponent<Autopilot>()!.Enabled = true;
         var rows = game.Scene.FindComponent<TubesController>()!;
         var waiting = 0;
-        for (var i = 0; i < 40 * 60; i++)
+        // Long enough for every row to go out and one more placement, which must reuse a row.
+        var frames = (int)((rows.count + 2) * rows.tubeSpawnTime * 60f);
+        for (var i = 0; i < frames; i++)
         {
             game.Frames(1);
             waiting += rows.tubes.Count(r => r!.Transform.Position.X == TubesController.LeftEndX);

@@ -12,13 +12,16 @@ namespace Plumio.Tests.Desktop;
 [Collection(WindowCollection.Name)]
 public sealed class WindowTests(WindowDisplay display, ITestOutputHelper output) : IDisposable
 {
-    // Colours of the art at the places checked: the top of the sky, the sky just over the ground, the
-    // grass and the soil under the grass line.
-    private const uint SkyTop = 0x3DAFEA;
-    private const uint SkyLow = 0xA1DEF9;
+    // Colours of the art at the places checked: the top of the sky (deeper in a portrait view, which
+    // reaches higher), the sky over the far hills, the grass and the soil under the grass line, and the
+    // soil at the bottom (the plain soil of a portrait view, the ground run's lower dirt sideways).
+    private const uint SkyTopTall = 0x2A9BE1;
+    private const uint SkyTopWide = 0x32A3E5;
+    private const uint SkyOverHills = 0x65C1F0;
     private const uint Grass = 0x5FD35A;
-    private const uint Soil = 0xD29A54;
-    private const uint SoilBottom = 0xCD934E;
+    private const uint Soil = 0xD19852;
+    private const uint SoilBottomTall = 0xBE8141;
+    private const uint SoilBottomWide = 0xCC924D;
 
     private readonly ShotFolder _folder = new("plumio-window-");
 
@@ -61,13 +64,13 @@ public sealed class WindowTests(WindowDisplay display, ITestOutputHelper output)
 
             // Upright: the camera's 16 units of height are 960 pixels, 60 a unit.
             var tall = Load("tall.png", 540, 960);
-            AssertWorld(tall, dumps[0], 60f);
+            AssertWorld(tall, dumps[0], 60f, SkyTopTall, SoilBottomTall);
             WindowAssert.BirdAt(tall, MainScene.BirdStart.X, MainScene.BirdStart.Y, 60f, "the waiting bird, upright");
 
             // Sideways the height holds 13 units, 720 / 13 pixels a unit, and the sky runs wider.
             var wide = Load("wide.png", 1280, 720);
-            AssertWorld(wide, dumps[1], Landscape);
-            WindowAssert.Color(wide, 1260, 20, SkyTop, "the top of the sky at the right of a landscape window");
+            AssertWorld(wide, dumps[1], Landscape, SkyTopWide, SoilBottomWide);
+            WindowAssert.Color(wide, 1260, 20, SkyTopWide, "the top of the sky at the right of a landscape window");
 
             // The menu's title covers the waiting bird sideways, so look for it in flight, where the game says it is.
             var flying = Load("flying.png", 1280, 720);
@@ -87,17 +90,18 @@ public sealed class WindowTests(WindowDisplay display, ITestOutputHelper output)
         return image;
     }
 
-    /// <summary>The sky at the top, the grass line at its height in the world, the soil at the bottom.</summary>
-    private static void AssertWorld(FrameImage image, JsonElement dump, float pixelsPerUnit)
+    /// <summary>The sky at the top and over the hills, the grass line at its height in the world, the soil at the bottom.</summary>
+    private static void AssertWorld(FrameImage image, JsonElement dump, float pixelsPerUnit, uint skyTop, uint soilBottom)
     {
         var groundTop = (image.Height / 2f) - (MainScene.GroundTop * pixelsPerUnit);
         var probes = new (int Y, uint Color, string What)[]
         {
-            (20, SkyTop, "the top of the sky"),
-            ((int)(groundTop - (0.4f * MainScene.ArtUnit * pixelsPerUnit)), SkyLow, "the sky just over the ground"),
+            (20, skyTop, "the top of the sky"),
+            // Above the far hills' tops and under the lowest cloud.
+            ((int)((image.Height / 2f) - (1.2f * pixelsPerUnit)), SkyOverHills, "the sky over the far hills"),
             ((int)(groundTop + (0.2f * MainScene.ArtUnit * pixelsPerUnit)), Grass, "the grass under the grass line"),
             ((int)(groundTop + (0.82f * MainScene.ArtUnit * pixelsPerUnit)), Soil, "the soil under the grass"),
-            (image.Height - 10, SoilBottom, "the soil at the bottom"),
+            (image.Height - 10, soilBottom, "the soil at the bottom"),
         };
         foreach (var (y, color, what) in probes)
         {

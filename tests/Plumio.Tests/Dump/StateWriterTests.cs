@@ -66,6 +66,41 @@ public class StateWriterTests
         Assert.Equal("[{\"id\":1},{\"id\":2}]", state.GetProperty(nameof(Marker)).GetRawText());
     }
 
+    [Fact]
+    public void A_marked_member_named_like_a_public_field_shows_in_its_place_and_the_scenery_shows_where_its_objects_are()
+    {
+        var scene = new Scene();
+        var strip = scene.Add(new SceneObject("Strip"));
+        strip.Transform.Position = new Vector3(2f, -3f, 1f);
+        scene.Add(new SceneObject("Row")).AddComponent(new Strips { strips = [strip, null] });
+        scene.Load();
+        Assert.Equal("{\"before\":1,\"strips\":[[2,-3,1],null],\"after\":2}", WriteState(scene).GetProperty(nameof(Strips)).GetRawText());
+
+        var log = new DiagnosticLog();
+        var game = Game.GameBootstrap.CreateScene(new Game.GameLaunchOptions
+        {
+            Preferences = Engine.Preferences.PreferenceStore.InMemory(log),
+            Log = log,
+            ConfigFolder = Path.Combine(Path.GetTempPath(), "plumio-tests-no-config"),
+            StateFolder = Path.Combine(Path.GetTempPath(), "plumio-tests-no-state"),
+        });
+        game.Step(1f / 60f);
+        var state = WriteState(game);
+        foreach (var (key, field) in new[] { ("MoveBackgroundsController", "backGrounds"), ("LineGroundsController", "lineGrounds"), ("BackgroundParallaxing", "backgrounds") })
+        {
+            var instances = state.GetProperty(key);
+            foreach (var instance in instances.ValueKind == JsonValueKind.Array ? instances.EnumerateArray().ToList() : [instances])
+            {
+                var positions = instance.GetProperty(field);
+                Assert.NotEqual(0, positions.GetArrayLength());
+                Assert.All(positions.EnumerateArray(), p => Assert.Equal(3, p.GetArrayLength()));
+            }
+        }
+        var clouds = state.GetProperty("CloudBehaviour");
+        Assert.True(clouds.GetArrayLength() > 1);
+        Assert.All(clouds.EnumerateArray(), c => Assert.Equal(3, c.GetProperty("position").GetArrayLength()));
+    }
+
     private static JsonElement WriteState(Scene scene)
     {
         var buffer = new ArrayBufferWriter<byte>();
@@ -112,6 +147,16 @@ public class StateWriterTests
         private int Pending => _notShown - 5;
 
         public float Damping => _inAirDamping;
+    }
+
+    internal sealed class Strips : Behaviour
+    {
+        public int before = 1;
+        public SceneObject?[] strips = [];
+        public int after = 2;
+
+        [DumpState("strips")]
+        private Vector3?[] Positions => [.. strips.Select(s => s?.Transform.Position)];
     }
 
     internal sealed class Marker : Behaviour
