@@ -29,7 +29,8 @@ public class SceneryPlayTests
         var stopped = Positions(game.Scene);
         game.Frames(30);
         var after = Positions(game.Scene);
-        Assert.Equal(stopped.Strips, after.Strips);
+        // The camera still follows the bird down, and the layers' parallax with it: only the scroll stops.
+        Assert.Equal(stopped.Strips.Select(s => s.X), after.Strips.Select(s => s.X));
         Assert.All(stopped.Clouds.Zip(after.Clouds), c => Assert.True(c.Second.X < c.First.X || c.Second.X > 16f, "a cloud stood still"));
 
         game.Game.RestartGame();
