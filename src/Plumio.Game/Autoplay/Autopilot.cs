@@ -37,7 +37,7 @@ public sealed class Autopilot : Behaviour
     public float cruiseHeight = 0.8f;
 
     /// <summary>Frame times remembered for planning: about half a second at 60 frames a second.</summary>
-    public const int FrameHistory = 32;
+    private const int FrameHistory = 32;
 
     // Steps are at least this long: shorter would only shorten the look ahead of a fixed step budget.
     private const float ShortestStep = 1f / 60f;
