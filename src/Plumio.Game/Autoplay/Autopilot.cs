@@ -219,9 +219,9 @@ public sealed class Autopilot : Behaviour
         // Plan in steps no shorter than the frames to come, so that the next decision always comes
         // before the step it would change has ended.
         _planStep = Math.Clamp(_sortedTimes[PlanningRank()], ShortestStep, LongestStep);
-        // The next frame may be as slow as the slowest of late: not tapping now must survive that.
-        var nextFrame = LongestStep;
-        _planner.Begin(nextFrame, _planStep, _meanFrame, damping, bird.additionGravity, bird.gravity, JumpSpeed(bird), floor, ceiling);
+        // The next frame may be a hitch, whether one was seen lately or not (a collection, the
+        // scheduler): not tapping now must leave a way through after the longest frame planned for.
+        _planner.Begin(LongestStep, _planStep, _meanFrame, damping, bird.additionGravity, bird.gravity, JumpSpeed(bird), floor, ceiling);
         var speed = _spawnController?.speed ?? 0f;
         if (_spawnController is { paused: false } && speed > 0f)
         {

@@ -6,15 +6,15 @@ namespace Plumio.Game.Autoplay;
 /// during each step, searching for a pattern of taps that keeps clear of all of them and of the
 /// ground. The answer is only whether to tap in the next frame; the search runs again every frame.
 /// <para>
-/// The first step is the next frame, whose length is not known yet: it is taken as long as the slow
-/// frames of late, so that not tapping now is chosen only when the bird could still get through after
-/// a hitch. Every later step lasts at least as long as the frames the game is likely to have, so the
-/// frame that follows a decision ends before the step does and the next decision comes in time.
-/// Inside a step the bird moves as it does in frames of the expected length: a tap sets the vertical speed to the jump
-/// speed; then every frame the damping eases toward its target, the speed gains
+/// The first step is the next frame, whose length is not known yet: it is taken as long as a hitch,
+/// so that not tapping now is chosen only when the bird could still get through after one. Every
+/// later step lasts at least as long as the frames the game is likely to have, so the frame that
+/// follows a decision ends before the step does and the next decision comes in time. Inside a step
+/// the bird moves as it does in frames of the expected length: a tap sets the vertical speed to the
+/// jump speed; then every frame the damping eases toward its target, the speed gains
 /// (damping + gravity) × dt, and the height moves by speed × dt, held under the top of the view. The
 /// closed form of those frames is exact whatever the step holds, so the frame rate only changes how
-/// finely the taps are placed, never where the bird is predicted to be.
+/// finely the taps are placed, not where the bird is predicted to be.
 /// </para>
 /// <para>
 /// Contacts are tested only at the end of frames, and frames end anywhere inside a step: so a step is
@@ -37,6 +37,7 @@ internal sealed class FlightPlanner
 
     /// <summary>How far ahead the flight is replayed.</summary>
     public const float HorizonSeconds = Horizon / 60f;
+
     public const int MaxBlocksPerFrame = 24;
     private const int MaxOpenings = 8;
 
