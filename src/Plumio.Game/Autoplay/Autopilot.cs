@@ -27,8 +27,23 @@ public sealed class Autopilot : Behaviour
     /// <summary>Extra room kept around the bird's collider, world units.</summary>
     public float safetyMargin = 0.08f;
 
-    /// <summary>The height held where no obstacle is in sight: the middle of the usual openings.</summary>
+    /// <summary>More room per second of spread in the recent frame times (world units per second).</summary>
+    public float jitterMargin = 2f;
+
+    /// <summary>The most room the frame-time spread adds, world units.</summary>
+    public float maxJitterMargin = 0.1f;
+
+    /// <summary>The height held where no obstacle is in sight, when the spawner gives no band to hold the middle of.</summary>
     public float cruiseHeight = 0.8f;
+
+    /// <summary>Frame times remembered for planning: about half a second at 60 frames a second.</summary>
+    private const int FrameHistory = 32;
+
+    // Steps are at least this long: shorter would only shorten the look ahead of a fixed step budget.
+    private const float ShortestStep = 1f / 60f;
+
+    // And at most this long: frames slower than this are hitches, not the pace to plan with.
+    private const float LongestStep = 1f / 20f;
 
     /// <summary>Seconds spent looking at the game-over panel before pressing restart.</summary>
     public float restartDelay = 1f;
@@ -41,6 +56,9 @@ public sealed class Autopilot : Behaviour
 
     [DumpState("reference")]
     private float _reference;
+
+    [DumpState("planStep")]
+    private float _planStep;
 
     private readonly FlightPlanner _planner = new();
 
@@ -55,6 +73,17 @@ public sealed class Autopilot : Behaviour
     private bool _wasFlying;
     private bool _tappedLastFrame;
     private float _idleTime;
+
+    // The latest frame times, oldest overwritten first, and a scratch copy for sorting them.
+    private readonly float[] _frameTimes = new float[FrameHistory];
+    private readonly float[] _sortedTimes = new float[FrameHistory];
+    private int _frameTimeCount;
+    private int _frameTimeNext;
+    private float _meanFrame;
+    private float _spread;
+    private bool _wasKilled;
+    private float _lastRadius;
+    private float _lastHeight;
 
     protected override void OnFirstFrame()
     {
@@ -83,6 +112,12 @@ public sealed class Autopilot : Behaviour
         var tapped = _tappedLastFrame;
         _tappedLastFrame = false;
         var flying = bird.isStartFly && !bird.isKilled && !bird.isGrounded;
+        RememberFrameTime(dt);
+        if (bird.isKilled && !_wasKilled && _wasFlying)
+        {
+            ReportDeath(bird);
+        }
+        _wasKilled = bird.isKilled;
         Observe(bird, flying, tapped, dt);
         if (bird.isGrounded)
         {
@@ -125,11 +160,14 @@ public sealed class Autopilot : Behaviour
         }
         _wasFlying = flying;
         _lastSpeed = speed;
+        _lastHeight = bird.Transform.Position.Y;
     }
 
-    // The bird's damping starts at 5 and eases toward its target: anything far outside is a misreading.
+    // The bird's damping starts somewhere near its target and eases toward it, while a tap the pilot
+    // did not expect changes the speed by several metres a second within one frame: anything further
+    // from the target than the pull of gravity is such a misreading.
     private static bool IsPlausibleDamping(PlayerTapControl bird, float damping) =>
-        damping >= MathF.Min(bird.additionGravity, 5f) - 1f && damping <= MathF.Max(bird.additionGravity, 5f) + 1f;
+        MathF.Abs(damping - bird.additionGravity) <= MathF.Abs(bird.gravity) + MathF.Abs(bird.additionGravity);
 
     private static float JumpSpeed(PlayerTapControl bird) => MathF.Sqrt(-2f * bird.gravity * bird.jumpHeight);
 
@@ -170,15 +208,22 @@ public sealed class Autopilot : Behaviour
 
     private void Fly(PlayerTapControl bird, float dt)
     {
-        var radius = (_birdCollider?.Radius ?? 0.28f) + (_birdCollider?.Offset.Length() ?? 0f) + safetyMargin;
         var birdPosition = bird.Transform.Position;
+        var radius = BodyReach(bird, birdPosition) + safetyMargin + MathF.Min(maxJitterMargin, jitterMargin * _spread);
+        _lastRadius = radius;
         var damping = float.IsNaN(_damping) ? bird.additionGravity : _damping;
         var floor = GroundTop() + radius;
         var camera = Scene!.MainCamera;
-        var ceiling = camera is null ? 5f : camera.OrthographicSize + camera.Transform.Position.Y;
-        _planner.Begin(dt, damping, bird.additionGravity, bird.gravity, JumpSpeed(bird), floor, ceiling, -5.5f);
-        var step = (_spawnController?.speed ?? 0f) * dt;
-        if (_spawnController is { paused: false } && step > 0f)
+        // The bird is held under the top of the view; without a camera nothing holds it.
+        var ceiling = camera is null ? float.PositiveInfinity : camera.OrthographicSize + camera.Transform.Position.Y;
+        // Plan in steps no shorter than the frames to come, so that the next decision always comes
+        // before the step it would change has ended.
+        _planStep = Math.Clamp(_sortedTimes[PlanningRank()], ShortestStep, LongestStep);
+        // The next frame may be a hitch, whether one was seen lately or not (a collection, the
+        // scheduler): not tapping now must leave a way through after the longest frame planned for.
+        _planner.Begin(LongestStep, _planStep, _meanFrame, damping, bird.additionGravity, bird.gravity, JumpSpeed(bird), floor, ceiling);
+        var speed = _spawnController?.speed ?? 0f;
+        if (_spawnController is { paused: false } && speed > 0f)
         {
             var roots = Scene.Roots;
             for (var i = 0; i < roots.Count; i++)
@@ -186,12 +231,12 @@ public sealed class Autopilot : Behaviour
                 var root = roots[i];
                 if (root.IsLive && root.GetComponent<MoveObjectBehaviour>() is not null)
                 {
-                    BlockParts(root, birdPosition.X, radius, step);
+                    BlockParts(root, birdPosition.X, radius, speed);
                 }
             }
         }
         var firstTapFrame = Input.GetKey(Key.Space) ? 2 : 1;
-        var tap = _planner.Decide(birdPosition.Y, bird.Velocity.Y, firstTapFrame, cruiseHeight);
+        var tap = _planner.Decide(birdPosition.Y, bird.Velocity.Y, firstTapFrame, CruiseHeight());
         _planFound = _planner.LastFoundPlan;
         _reference = _planner.NextReference;
         if (tap)
@@ -199,6 +244,50 @@ public sealed class Autopilot : Behaviour
             TapKey();
         }
     }
+
+    /// <summary>How far the bird's body reaches from its position, whatever its scale and tilt.</summary>
+    private float BodyReach(PlayerTapControl bird, System.Numerics.Vector3 position)
+    {
+        if (_birdCollider is not { } body)
+        {
+            return 0f;
+        }
+        var scale = bird.Transform.LossyScale;
+        var centre = body.WorldCenter;
+        var offset = new System.Numerics.Vector2(centre.X - position.X, centre.Y - position.Y).Length();
+        return (body.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y))) + offset;
+    }
+
+    /// <summary>The middle of the band the spawner places obstacles in now, or the set height without one.</summary>
+    private float CruiseHeight() =>
+        _spawnController is { } spawner && spawner.maxPosY > spawner.minPosY ? (spawner.minPosY + spawner.maxPosY) / 2f : cruiseHeight;
+
+    private void RememberFrameTime(float dt)
+    {
+        _frameTimes[_frameTimeNext] = dt;
+        _frameTimeNext = (_frameTimeNext + 1) % FrameHistory;
+        _frameTimeCount = Math.Min(_frameTimeCount + 1, FrameHistory);
+        var n = _frameTimeCount;
+        var sum = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var t = _frameTimes[i];
+            sum += t;
+            var j = i - 1;
+            while (j >= 0 && _sortedTimes[j] > t)
+            {
+                _sortedTimes[j + 1] = _sortedTimes[j];
+                j--;
+            }
+            _sortedTimes[j + 1] = t;
+        }
+        _meanFrame = sum / n;
+        // The spread between the usual frame and the slow ones: what a plan may be late by.
+        _spread = MathF.Max(0f, _sortedTimes[PlanningRank()] - _sortedTimes[n / 2]);
+    }
+
+    /// <summary>The rank of the frame time planned with: one that about nine frames in ten do not exceed.</summary>
+    private int PlanningRank() => Math.Max(0, ((_frameTimeCount * 9) / 10) - 1);
 
     private float GroundTop()
     {
@@ -210,7 +299,7 @@ public sealed class Autopilot : Behaviour
     }
 
     /// <summary>The obstacle's deadly boxes, each as the heights it blocks at the bird's x in the frames it passes there.</summary>
-    private void BlockParts(SceneObject obj, float birdX, float radius, float step)
+    private void BlockParts(SceneObject obj, float birdX, float radius, float speed)
     {
         if (!obj.ActiveSelf)
         {
@@ -218,16 +307,16 @@ public sealed class Autopilot : Behaviour
         }
         if (obj.Tag == SceneTags.Obstacle && obj.GetComponent<BoxCollider2D>() is { Enabled: true } box)
         {
-            BlockBox(box, birdX, radius, step);
+            BlockBox(box, birdX, radius, speed);
         }
         var transform = obj.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
         {
-            BlockParts(transform.GetChild(i).SceneObject, birdX, radius, step);
+            BlockParts(transform.GetChild(i).SceneObject, birdX, radius, speed);
         }
     }
 
-    private void BlockBox(BoxCollider2D box, float birdX, float radius, float step)
+    private void BlockBox(BoxCollider2D box, float birdX, float radius, float speed)
     {
         var centre = box.WorldCenter;
         var scale = box.Transform.LossyScale;
@@ -237,12 +326,16 @@ public sealed class Autopilot : Behaviour
         var (sin, cos) = angle == 0f ? (0f, 1f) : MathF.SinCos(angle * (MathF.PI / 180f));
         // Half the box's width and height as the world sees them (its bounding box).
         var reachX = (MathF.Abs(cos) * hx) + (MathF.Abs(sin) * hy);
-        // Frames in which the box overlaps the strip the bird's square (half side = radius) sweeps:
-        // the box slides left by one step a frame.
-        var first = (int)MathF.Ceiling((centre.X - reachX - radius - birdX) / step);
-        var last = (int)MathF.Floor((centre.X + reachX + radius - birdX) / step);
-        first = Math.Max(first, 1);
-        last = Math.Min(last, FlightPlanner.Horizon);
+        // Steps in which the box overlaps the strip the bird's square (half side = radius) sweeps at
+        // any moment: the box slides left at `speed`, from when its left side reaches the strip
+        // until its right side has left it.
+        var leaves = (centre.X + reachX + radius - birdX) / speed;
+        if (leaves < 0f)
+        {
+            return;
+        }
+        var first = _planner.StepAt(MathF.Max(0f, (centre.X - reachX - radius - birdX) / speed));
+        var last = Math.Min(_planner.StepAt(leaves), _planner.Steps);
         if (first > last)
         {
             return;
@@ -272,9 +365,10 @@ public sealed class Autopilot : Behaviour
         ys[3] = ay - by;
         for (var k = first; k <= last; k++)
         {
-            // The strip in the box's frame of reference, now: the box moves, the bird does not.
-            var left = birdX + (k * step) - radius - centre.X;
-            var right = left + (2f * radius);
+            // The strip the bird covers during the step, in the box's frame of reference now: the box
+            // moves, the bird does not.
+            var left = birdX + (speed * _planner.StepEnd(k - 1)) - radius - centre.X;
+            var right = birdX + (speed * _planner.StepEnd(k)) + radius - centre.X;
             var low = float.MaxValue;
             var high = float.MinValue;
             for (var c = 0; c < 4; c++)
@@ -304,6 +398,71 @@ public sealed class Autopilot : Behaviour
         var y = y0 + ((x - x0) * (y1 - y0) / (x1 - x0));
         low = MathF.Min(low, y);
         high = MathF.Max(high, y);
+    }
+
+    /// <summary>
+    /// One log line on how a flight ended: what the bird touched, where it was before, and the frame
+    /// times it was planned with. Only a death builds it, so steady frames still allocate nothing.
+    /// </summary>
+    private void ReportDeath(PlayerTapControl bird)
+    {
+        var position = bird.Transform.Position;
+        var reach = BodyReach(bird, position);
+        var hit = "the ground";
+        var nearest = float.MaxValue;
+        var roots = Scene!.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].IsLive && roots[i].GetComponent<MoveObjectBehaviour>() is not null)
+            {
+                NearestBox(roots[i], roots[i], position, reach, ref nearest, ref hit);
+            }
+        }
+        if (bird.isGrounded)
+        {
+            hit = "the ground";
+        }
+        var frames = new System.Text.StringBuilder();
+        for (var i = 1; i <= _frameTimeCount; i++)
+        {
+            var t = _frameTimes[(_frameTimeNext - i + FrameHistory) % FrameHistory];
+            frames.Append(System.Globalization.CultureInfo.InvariantCulture, $"{(i > 1 ? " " : "")}{t * 1000f:0.0}");
+        }
+        Log.Info(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"autopilot: died at score {_statisticsController?.score ?? 0} against {hit}; the bird was at {_lastHeight:0.00} moving {_lastSpeed:0.00}, now at {position.Y:0.00}; plan found {_planFound} ({_planner.LastNodes} nodes), step {_planStep * 1000f:0.0} ms, room {_lastRadius:0.00}; frames (ms, newest first) {frames}"));
+    }
+
+    private static void NearestBox(SceneObject root, SceneObject obj, System.Numerics.Vector3 bird, float reach, ref float nearest, ref string hit)
+    {
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+        if (obj.Tag == SceneTags.Obstacle && obj.GetComponent<BoxCollider2D>() is { Enabled: true } box)
+        {
+            var centre = box.WorldCenter;
+            var scale = box.Transform.LossyScale;
+            var hx = MathF.Abs(box.Size.X * scale.X) / 2f;
+            var hy = MathF.Abs(box.Size.Y * scale.Y) / 2f;
+            var (sin, cos) = MathF.SinCos(box.Transform.Rotation * (MathF.PI / 180f));
+            // The bird's centre in the box's own axes: how far outside the box it is.
+            var dx = bird.X - centre.X;
+            var dy = bird.Y - centre.Y;
+            var u = MathF.Max(0f, MathF.Abs((dx * cos) + (dy * sin)) - hx);
+            var w = MathF.Max(0f, MathF.Abs((-dx * sin) + (dy * cos)) - hy);
+            var gap = MathF.Sqrt((u * u) + (w * w)) - reach;
+            if (gap < nearest)
+            {
+                nearest = gap;
+                hit = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"'{obj.Name}' of {root.Name} at ({centre.X:0.00}, {centre.Y:0.00}), {gap:0.00} from the body");
+            }
+        }
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            NearestBox(root, transform.GetChild(i).SceneObject, bird, reach, ref nearest, ref hit);
+        }
     }
 
     private void TapKey()

@@ -1,15 +1,26 @@
 namespace Plumio.Game.Autoplay;
 
 /// <summary>
-/// The autopilot's look ahead: the bird's flight replayed frame by frame for the next
-/// <see cref="Horizon"/> frames against the heights that the obstacles will block at the bird's x
-/// in each of them, searching for a pattern of taps that keeps clear of all of them and of the
+/// The autopilot's look ahead: the bird's flight replayed step by step for the next
+/// <see cref="HorizonSeconds"/> against the heights that the obstacles will block at the bird's x
+/// during each step, searching for a pattern of taps that keeps clear of all of them and of the
 /// ground. The answer is only whether to tap in the next frame; the search runs again every frame.
 /// <para>
-/// The flight is the bird's own: a tap sets the vertical speed to the jump speed; then every frame
-/// the damping eases toward its target, the speed gains (damping + gravity) × dt, and the height moves
-/// by speed × dt, held under the top of the view. A tap takes a press and a release, so two taps are at
-/// least two frames apart.
+/// The first step is the next frame, whose length is not known yet: it is taken as long as a hitch,
+/// so that not tapping now is chosen only when the bird could still get through after one. Every
+/// later step lasts at least as long as the frames the game is likely to have, so the frame that
+/// follows a decision ends before the step does and the next decision comes in time. Inside a step
+/// the bird moves as it does in frames of the expected length: a tap sets the vertical speed to the
+/// jump speed; then every frame the damping eases toward its target, the speed gains
+/// (damping + gravity) × dt, and the height moves by speed × dt, held under the top of the view. The
+/// closed form of those frames is exact whatever the step holds, so the frame rate only changes how
+/// finely the taps are placed, not where the bird is predicted to be.
+/// </para>
+/// <para>
+/// Contacts are tested only at the end of frames, and frames end anywhere inside a step: so a step is
+/// clear when the heights the bird sweeps through in it miss every block of any obstacle that overlaps
+/// the bird's column at any moment of that step. A tap takes a press and a release, so two taps are
+/// at least two frames (and so two steps) apart.
 /// </para>
 /// <para>
 /// The search tries first what a pilot would: tap when below the opening ahead (so that the hop's
@@ -21,16 +32,19 @@ namespace Plumio.Game.Autoplay;
 /// </summary>
 internal sealed class FlightPlanner
 {
+    /// <summary>The most steps a look ahead holds.</summary>
     public const int Horizon = 96;
+
+    /// <summary>How far ahead the flight is replayed.</summary>
+    public const float HorizonSeconds = Horizon / 60f;
+
     public const int MaxBlocksPerFrame = 24;
     private const int MaxOpenings = 8;
 
-    // Tapping this far below the opening's middle puts the hop's peak (about 1.25 up) just above it.
-    private const float TapBelowReference = 0.62f;
     private const int NodeBudget = 6000;
 
-    // Openings at least this tall (bird centre heights) leave the bird free to go where it likes.
-    private const float SteeringOpening = 4f;
+    // Openings this many hops tall (bird centre heights) leave the bird free to go where it likes.
+    private const float SteeringOpeningHops = 3.2f;
     private const int MemoSize = 1 << 14;
     private const float MemoHeightStep = 0.02f;
     private const float MemoSpeedStep = 0.1f;
@@ -53,12 +67,18 @@ internal sealed class FlightPlanner
     private bool _rootTap;
 
     // The flight of this search.
-    private float _dt;
+    private float _firstStep;
+    private float _step;
+    private float _frame;
+    private int _steps;
     private float _jumpSpeed;
     private float _gravity;
     private float _floor;
     private float _ceiling;
-    private float _bottomLimit;
+
+    // Tapping this far below the opening's middle puts the hop's peak just above it.
+    private float _tapBelowReference;
+    private float _steeringOpening;
 
     /// <summary>Nodes the last search visited (for tuning and dumps).</summary>
     public int LastNodes => _nodes;
@@ -69,32 +89,53 @@ internal sealed class FlightPlanner
     /// <summary>The height the last search steered for in the next frame.</summary>
     public float NextReference => _reference[1];
 
+    /// <summary>Steps in the current look ahead.</summary>
+    public int Steps => _steps;
+
     /// <summary>
-    /// Starts a new look ahead. <paramref name="floor"/> and <paramref name="ceiling"/> bound the bird's
-    /// centre: the lowest height clear of the ground, and the top of the view it is held under.
+    /// Starts a new look ahead: the next frame, taken as <paramref name="nextFrame"/> seconds long, then
+    /// steps of <paramref name="step"/> seconds in which the bird moves in frames of
+    /// <paramref name="frame"/> seconds. <paramref name="floor"/> and <paramref name="ceiling"/> bound
+    /// the bird's centre: the lowest height clear of the ground, and the top of the view it is held under.
     /// </summary>
-    public void Begin(float dt, float damping, float dampingTarget, float gravity, float jumpSpeed, float floor, float ceiling, float bottomLimit)
+    public void Begin(float nextFrame, float step, float frame, float damping, float dampingTarget, float gravity, float jumpSpeed, float floor, float ceiling)
     {
-        _dt = dt;
+        _firstStep = nextFrame;
+        _step = step;
+        _frame = Math.Clamp(frame, 1e-4f, step);
+        _steps = Math.Clamp(1 + (int)MathF.Ceiling(((HorizonSeconds - nextFrame) / step) - 1e-3f), 1, Horizon);
         _gravity = gravity;
         _jumpSpeed = jumpSpeed;
         _floor = floor;
         _ceiling = ceiling;
-        _bottomLimit = bottomLimit;
+        // A hop rises v²/2a under the pull it settles to; the damping only grows toward that target.
+        var pull = MathF.Max(-(gravity + dampingTarget), 1e-3f);
+        var hop = jumpSpeed * jumpSpeed / (2f * pull);
+        _tapBelowReference = hop / 2f;
+        _steeringOpening = SteeringOpeningHops * hop;
+        // The damping does not depend on the taps: the same easing every frame of flight, (1 − dt)
+        // of what is left per frame, so step / dt frames of it per step.
+        var keep = _frame >= 1f ? 0f : MathF.Pow(1f - _frame, step / _frame);
         _damping[0] = damping;
-        var t = Math.Clamp(dt, 0f, 1f);
-        for (var k = 1; k <= Horizon; k++)
+        _damping[1] = dampingTarget + ((damping - dampingTarget) * (1f - Math.Clamp(nextFrame, 0f, 1f)));
+        for (var k = 2; k <= _steps; k++)
         {
-            // The damping does not depend on the taps: the same easing every frame of flight.
-            _damping[k] = _damping[k - 1] + ((dampingTarget - _damping[k - 1]) * t);
+            _damping[k] = dampingTarget + ((_damping[k - 1] - dampingTarget) * keep);
         }
         Array.Clear(_blocks);
     }
 
-    /// <summary>Marks heights <paramref name="low"/> … <paramref name="high"/> (bird centre) as blocked in frame <paramref name="frame"/> (1 = next).</summary>
+    /// <summary>Seconds from now to the end of step <paramref name="k"/> (0 = now).</summary>
+    public float StepEnd(int k) => k <= 0 ? 0f : _firstStep + ((k - 1) * _step);
+
+    /// <summary>The step in which <paramref name="time"/> seconds from now falls (the earlier one on a boundary).</summary>
+    public int StepAt(float time) =>
+        time <= _firstStep ? 1 : 1 + (int)MathF.Ceiling((time - _firstStep) / _step);
+
+    /// <summary>Marks heights <paramref name="low"/> … <paramref name="high"/> (bird centre) as blocked in step <paramref name="frame"/> (1 = the one starting now).</summary>
     public void Block(int frame, float low, float high)
     {
-        if ((uint)frame > Horizon || frame == 0)
+        if (frame > _steps || frame <= 0)
         {
             return;
         }
@@ -115,7 +156,7 @@ internal sealed class FlightPlanner
 
     /// <summary>
     /// Whether to tap in the next frame, from the bird's height and speed now. <paramref name="firstTapFrame"/>
-    /// is the earliest frame a tap can land in (1 = next; 2 while the last tap's release is still pending).
+    /// is the earliest step a tap can land in (1 = next; 2 while the last tap's release is still pending).
     /// <paramref name="cruise"/> is the height to hold where no obstacle is in sight.
     /// </summary>
     public bool Decide(float height, float speed, int firstTapFrame, float cruise)
@@ -152,7 +193,7 @@ internal sealed class FlightPlanner
             _deepest = frame;
             _deepestTapFirst = _rootTap;
         }
-        if (frame == Horizon)
+        if (frame == _steps)
         {
             return Outcome.Safe;
         }
@@ -162,7 +203,7 @@ internal sealed class FlightPlanner
         }
         var next = frame + 1;
         var canTap = next >= firstTapFrame;
-        var preferTap = canTap && height < _reference[next] - TapBelowReference;
+        var preferTap = canTap && height < _reference[next] - _tapBelowReference;
         for (var option = 0; option < 2; option++)
         {
             var tap = option == 0 ? preferTap : !preferTap;
@@ -171,7 +212,7 @@ internal sealed class FlightPlanner
                 continue;
             }
             var y = Step(frame, height, speed, tap, out var v);
-            if (!IsClear(next, y) || Failed(next, y, v))
+            if (!IsClear(next, height, y) || Failed(next, y, v))
             {
                 continue;
             }
@@ -194,16 +235,32 @@ internal sealed class FlightPlanner
         return Outcome.Blocked;
     }
 
-    /// <summary>The bird's height after the frame following <paramref name="frame"/>, with or without a tap in it.</summary>
+    /// <summary>
+    /// The bird's height after the step following <paramref name="frame"/>, with or without a tap at its
+    /// start: n frames of dt from speed v under pull a move it by n·dt·v + a·dt²·n(n + 1)/2.
+    /// </summary>
     private float Step(int frame, float height, float speed, bool tap, out float newSpeed)
     {
-        newSpeed = (tap ? _jumpSpeed : speed) + ((_damping[frame + 1] + _gravity) * _dt);
-        return Math.Clamp(height + (newSpeed * _dt), _bottomLimit, _ceiling);
+        var start = tap ? _jumpSpeed : speed;
+        // The first step is one frame; the others hold frames of the usual length.
+        var (length, dt) = frame == 0 ? (_firstStep, _firstStep) : (_step, _frame);
+        var pull = (((_damping[frame] + _damping[frame + 1]) / 2f) + _gravity) * length;
+        newSpeed = start + pull;
+        return MathF.Min(height + (length * start) + (pull * (length + dt) / 2f), _ceiling);
     }
 
-    private bool IsClear(int frame, float height)
+    /// <summary>Whether the heights from <paramref name="from"/> to <paramref name="to"/>, swept in step <paramref name="frame"/>, miss every block.</summary>
+    private bool IsClear(int frame, float from, float to)
     {
-        if (height < _floor)
+        // Where the bird is now is no choice of this search (and the last frame's look ahead swept it
+        // already): a bird inside the margin must still be free to get out of it.
+        if (frame == 1)
+        {
+            from = to;
+        }
+        var bottom = MathF.Min(from, to);
+        var top = MathF.Max(from, to);
+        if (bottom < _floor)
         {
             return false;
         }
@@ -211,7 +268,7 @@ internal sealed class FlightPlanner
         var end = start + _blocks[frame];
         for (var i = start; i < end; i++)
         {
-            if (height > _low[i] && height < _high[i])
+            if (top > _low[i] && bottom < _high[i])
             {
                 return false;
             }
@@ -252,15 +309,16 @@ internal sealed class FlightPlanner
     /// </summary>
     private void ChooseReferences(float height, float cruise)
     {
-        for (var k = 1; k <= Horizon; k++)
+        var steps = _steps;
+        for (var k = 1; k <= steps; k++)
         {
             FindOpenings(k);
         }
-        for (var i = 0; i < _openings[Horizon]; i++)
+        for (var i = 0; i < _openings[steps]; i++)
         {
-            _leads[(Horizon * MaxOpenings) + i] = true;
+            _leads[(steps * MaxOpenings) + i] = true;
         }
-        for (var k = Horizon - 1; k >= 1; k--)
+        for (var k = steps - 1; k >= 1; k--)
         {
             var here = k * MaxOpenings;
             var next = (k + 1) * MaxOpenings;
@@ -275,7 +333,7 @@ internal sealed class FlightPlanner
             }
         }
         var previous = height;
-        for (var k = 1; k <= Horizon; k++)
+        for (var k = 1; k <= steps; k++)
         {
             if (_blocks[k] == 0)
             {
@@ -284,10 +342,10 @@ internal sealed class FlightPlanner
             }
             previous = NearestOpening(k, previous, out var size);
             // An opening this tall hardly constrains the bird: steer for the next one that does.
-            _reference[k] = size < SteeringOpening ? previous : float.NaN;
+            _reference[k] = size < _steeringOpening ? previous : float.NaN;
         }
         var ahead = cruise;
-        for (var k = Horizon; k >= 1; k--)
+        for (var k = steps; k >= 1; k--)
         {
             if (float.IsNaN(_reference[k]))
             {

@@ -31,6 +31,83 @@ public class AutopilotTests
         Assert.InRange(spacePresses, pilot.Taps - 1, pilot.Taps);
     }
 
+    /// <summary>Frame-time sequences a window can produce, each drawn from a seeded generator.</summary>
+    public enum FramePace
+    {
+        /// <summary>1/60, 1/30 and 1/144 s at random, with a 50 ms hitch one frame in twenty-five.</summary>
+        Mixed,
+
+        /// <summary>Around 60 frames a second, 20 % either way, with a 50 ms hitch one frame in thirty.</summary>
+        Uneven60,
+
+        /// <summary>As fast as a window drawing nothing much: 2 ms frames.</summary>
+        Fast,
+
+        /// <summary>Fast and uneven: 4 ms and 11 ms frames at random.</summary>
+        FastUneven,
+    }
+
+    [Theory]
+    [InlineData(FramePace.Mixed, 1)]
+    [InlineData(FramePace.Mixed, 2)]
+    [InlineData(FramePace.Uneven60, 1)]
+    [InlineData(FramePace.Uneven60, 4)]
+    [InlineData(FramePace.Fast, 1)]
+    [InlineData(FramePace.FastUneven, 1)]
+    public void TheAutopilotClearsEveryStageWhateverTheFrameTimes(FramePace pace, int seed)
+    {
+        var game = new GameFixture(seed: seed);
+        var pilot = game.Scene.FindComponent<Autopilot>()!;
+        var stages = game.Scene.FindComponent<PlayStages>()!;
+        pilot.Enabled = true;
+        var random = new Random(seed);
+        float[] mixed = [1f / 60f, 1f / 30f, 1f / 144f];
+        var recent = new Queue<float>();
+        var deepest = 0;
+        for (var seconds = 0f; seconds < 300f && game.Stats.score < 100;)
+        {
+            var dt = pace switch
+            {
+                FramePace.Mixed => random.Next(25) == 0 ? 0.05f : mixed[random.Next(mixed.Length)],
+                FramePace.Uneven60 => random.Next(30) == 0 ? 0.05f : (1f / 60f) * (0.8f + (0.4f * random.NextSingle())),
+                FramePace.Fast => 0.002f,
+                _ => random.Next(2) == 0 ? 0.004f : 0.011f,
+            };
+            game.Scene.Step(dt);
+            seconds += dt;
+            recent.Enqueue(dt);
+            if (recent.Count > 8)
+            {
+                recent.Dequeue();
+            }
+            Assert.False(game.Bird.isKilled, $"the bird died at {seconds:0.0} s, score {game.Stats.score}, stage {stages.stageNumber}, last frames {string.Join(" ", recent.Select(t => $"{t * 1000f:0.0}"))} ms");
+            deepest = Math.Max(deepest, stages.stageNumber);
+        }
+        Assert.True(game.Stats.score >= 100, $"score {game.Stats.score}");
+        Assert.Equal(stages.stages.Length - 1, deepest);
+    }
+
+    [Fact]
+    public void ADeathIsLoggedWithWhatTheBirdHitAndTheFramesBeforeIt()
+    {
+        var game = new GameFixture(seed: 1);
+        var pilot = game.Scene.FindComponent<Autopilot>()!;
+        pilot.Enabled = true;
+        game.Seconds(12f);
+        Assert.True(game.Stats.score > 0);
+        game.Log.Drain();
+        // Slow frames, and every tap the pilot presses lost on its way: the bird falls onto whatever is below it.
+        while (!game.Bird.isKilled)
+        {
+            game.Scene.InputQueue.Clear();
+            game.Scene.Step(0.03f);
+        }
+        var line = Assert.Single(game.Log.Drain(), l => l.Contains("autopilot: died", StringComparison.Ordinal));
+        Assert.Matches(@"died at score \d+ against ('\w+' of \w+ at \(-?\d+\.\d\d, -?\d+\.\d\d\)|the ground)", line);
+        Assert.Contains("the bird was at ", line, StringComparison.Ordinal);
+        Assert.Contains("frames (ms, newest first) 30.0 30.0 30.0", line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void SteadyAutopilotFramesWithoutASpawnOrARemovalAllocateNothing()
     {
