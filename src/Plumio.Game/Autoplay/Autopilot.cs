@@ -213,9 +213,9 @@ public sealed class Autopilot : Behaviour
         _lastRadius = radius;
         var damping = float.IsNaN(_damping) ? bird.additionGravity : _damping;
         var floor = GroundTop() + radius;
-        var camera = Scene!.MainCamera;
-        // The bird is held under the top of the view; without a camera nothing holds it.
-        var ceiling = camera is null ? float.PositiveInfinity : camera.OrthographicSize + camera.Transform.Position.Y;
+        // The bird is held under the top of the view as the last fit left it, wherever the camera
+        // follows it since.
+        var ceiling = bird.LimitTop;
         // Plan in steps no shorter than the frames to come, so that the next decision always comes
         // before the step it would change has ended.
         _planStep = Math.Clamp(_sortedTimes[PlanningRank()], ShortestStep, LongestStep);
@@ -225,7 +225,7 @@ public sealed class Autopilot : Behaviour
         var speed = _spawnController?.speed ?? 0f;
         if (_spawnController is { paused: false } && speed > 0f)
         {
-            var roots = Scene.Roots;
+            var roots = Scene!.Roots;
             for (var i = 0; i < roots.Count; i++)
             {
                 var root = roots[i];

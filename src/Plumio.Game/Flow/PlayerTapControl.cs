@@ -52,6 +52,9 @@ public sealed class PlayerTapControl : Behaviour
     [DumpState("limitTop")]
     private float _limitTop;
 
+    /// <summary>The highest the bird may go: the top of the view as the last fit left it.</summary>
+    public float LimitTop => _limitTop;
+
     [DumpState("limitBottom")]
     private float _limitBottom;
 
