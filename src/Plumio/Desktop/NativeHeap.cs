@@ -11,8 +11,14 @@ namespace Plumio.Desktop;
 /// </summary>
 internal static class NativeHeap
 {
-    // glibc's mallopt parameter for the size from which a block gets its own mapping.
+    // glibc's mallopt parameters: the size from which a block gets its own mapping, and the free
+    // space at the heap's top from which free() gives it back.
     private const int MmapThreshold = -3;
+    private const int TrimThreshold = -1;
+    private const int DefaultTrimThreshold = 128 * 1024;
+
+    /// <summary>The largest block glibc will serve from a heap rather than a mapping of its own (its cap on the mapping threshold).</summary>
+    public const long MaxHeapBlock = (32 * 1024 * 1024) - (64 * 1024);
 
     /// <summary>Blocks of this size and more are mapped on their own, and unmapped when freed, like glibc's default before it adjusts it.</summary>
     public const int OwnMappingFrom = 128 * 1024;
@@ -30,6 +36,32 @@ internal static class NativeHeap
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+        }
+    }
+
+    /// <summary>
+    /// While on, blocks up to <see cref="MaxHeapBlock"/> come from the calling thread's heap, where freed
+    /// pages stay resident, instead of a fresh mapping; off restores <see cref="MapLargeBlocksApart"/>.
+    /// False where the C library does not take the setting.
+    /// </summary>
+    public static bool ServeFromHeap(bool on) => Set(MmapThreshold, on ? (int)MaxHeapBlock + (64 * 1024) : OwnMappingFrom);
+
+    /// <summary>While on, free() keeps free space at a heap's top instead of giving it back at once; <see cref="Trim"/> still does.</summary>
+    public static bool KeepFreedTop(bool on) => Set(TrimThreshold, on ? int.MaxValue : DefaultTrimThreshold);
+
+    private static bool Set(int parameter, int value)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+        try
+        {
+            return mallopt(parameter, value) == 1;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
         }
     }
 
