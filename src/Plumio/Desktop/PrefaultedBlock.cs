@@ -30,6 +30,9 @@ internal sealed class PrefaultedBlock
         _touch = Task.Run(() => Touch(block, bytes));
     }
 
+    /// <summary>Where the block starts (zero once freed).</summary>
+    internal nint Address => _block;
+
     /// <summary>The pages are all there: the allocation it stands in for can be made now.</summary>
     public bool Ready => _touch.IsCompleted;
 
@@ -90,11 +93,14 @@ internal sealed class PrefaultedBlock
         }
     }
 
+    /// <summary>What the worker writes into each page: any value does; one that fresh pages never hold shows which pages were reused.</summary>
+    internal const byte TouchMark = 0xA5;
+
     private static void Touch(nint block, long bytes)
     {
         for (long offset = 0; offset < bytes; offset += PageBytes)
         {
-            Marshal.WriteByte(block, (int)offset, 0);
+            Marshal.WriteByte(block, (int)offset, TouchMark);
         }
     }
 }
