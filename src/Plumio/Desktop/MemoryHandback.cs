@@ -9,17 +9,18 @@ namespace Plumio.Desktop;
 /// objects, which only a full collection frees, and steady frames allocate nothing that would start
 /// one); on the next frame the native heaps' free pages (rasterized pictures, glyph pages and
 /// textures of the old sizes). A blocking, compacting collection of the whole heap takes 5-16 ms, a
-/// dropped frame at the start, so it runs only when the collection left the managed heap holding
-/// much more than after the last one, on a frame of its own after the rest: 4-7 ms once the
-/// background collection has freed the garbage.
+/// dropped frame, so it runs, on a frame of its own, only at the first handback (at the start, after
+/// the art's parsing and rasterizing, during the splash) and when the process has grown by
+/// <see cref="CompactAfterGrowthBytes"/> since the last.
 /// </summary>
 internal sealed class MemoryHandback
 {
     /// <summary>
-    /// Growth of the managed heap's committed memory, since the last compacting collection, that calls
-    /// for another. The background collection frees an old atlas's pixels but leaves their space
-    /// committed, and resident; only the compacting collection gives it back. A resize to a size whose
-    /// atlas fits the space freed before adds nothing; one to a new largest size adds up to 15 MB.
+    /// Growth of the process's resident memory, since the last compacting collection, that calls for
+    /// another. The background collection frees an old atlas's pixels but keeps their space committed
+    /// for the next atlas; the pixels' own pages already went back (see <see cref="NativeHeap.ReleasePages"/>),
+    /// but the rest a resize leaves behind (glyph pages, the art's rasterizing) stays resident until a
+    /// compacting collection: a single resize adds a few megabytes, a drag through 80 sizes about 13.
     /// </summary>
     public const long CompactAfterGrowthBytes = 8 * 1024 * 1024;
 
@@ -28,13 +29,16 @@ internal sealed class MemoryHandback
     private long _gcIndexBefore;
     private long _started;
     private TimeSpan _pausedBefore;
-    private long _committedAfterCompaction = -1;
-    private long _collectedCommitted;
+    private readonly Func<long> _resident;
+    private long _residentAfterCompaction = -1;
+    private long _collectedResident;
     private TimeSpan _compactionPause;
 
-    public MemoryHandback(Action<string> log)
+    /// <param name="resident">The process's resident memory in bytes (<see cref="Environment.WorkingSet"/> unless a test says otherwise).</param>
+    public MemoryHandback(Action<string> log, Func<long>? resident = null)
     {
         _log = log;
+        _resident = resident ?? (() => Environment.WorkingSet);
     }
 
     private enum Stage
@@ -70,9 +74,8 @@ internal sealed class MemoryHandback
                 _stage = Stage.Collecting;
                 break;
             case Stage.Collecting when CollectionDone():
-                var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
-                _collectedCommitted = committed;
-                if (_committedAfterCompaction < 0 || committed > _committedAfterCompaction + CompactAfterGrowthBytes)
+                _collectedResident = _resident();
+                if (_residentAfterCompaction < 0 || _collectedResident > _residentAfterCompaction + CompactAfterGrowthBytes)
                 {
                     _stage = Stage.Compacting;
                     break;
@@ -84,7 +87,7 @@ internal sealed class MemoryHandback
                 GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 NativeHeap.Trim();
-                _committedAfterCompaction = GC.GetGCMemoryInfo().TotalCommittedBytes;
+                _residentAfterCompaction = _resident();
                 _compactionPause = GC.GetTotalPauseDuration() - pausedBeforeCompaction;
                 Done(compacted: true);
                 break;
@@ -94,8 +97,8 @@ internal sealed class MemoryHandback
     private void Done(bool compacted)
     {
         _stage = Stage.Idle;
-        var info = GC.GetGCMemoryInfo();
-        _log($"memory handed back{(compacted ? $", heap compacted in {_compactionPause.TotalMilliseconds:0.0} ms," : "")} in {Stopwatch.GetElapsedTime(_started).TotalMilliseconds:0} ms, frames paused {(GC.GetTotalPauseDuration() - _pausedBefore).TotalMilliseconds:0.0} ms; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MB, {info.TotalCommittedBytes / (1024.0 * 1024.0):0.0} MB committed (after the background collection {_collectedCommitted / (1024.0 * 1024.0):0.0} MB)");
+        const double MB = 1024.0 * 1024.0;
+        _log($"memory handed back{(compacted ? $", heap compacted in {_compactionPause.TotalMilliseconds:0.0} ms," : "")} in {Stopwatch.GetElapsedTime(_started).TotalMilliseconds:0} ms, frames paused {(GC.GetTotalPauseDuration() - _pausedBefore).TotalMilliseconds:0.0} ms; managed heap {GC.GetTotalMemory(false) / MB:0.0} MB, resident {_resident() / MB:0.0} MB (after the background collection {_collectedResident / MB:0.0} MB)");
     }
 
     // The background collection, or a blocking one where the runtime does not collect concurrently.

@@ -81,7 +81,45 @@ internal static class NativeHeap
         }
     }
 
+    private const int PageBytes = 4096;
+    private const int DontNeed = 4;
+
+    /// <summary>
+    /// Gives the pages of a large array the caller is done with back to the system now, instead of
+    /// when a compacting collection moves the heap: the collector frees the array later but keeps its
+    /// space committed, and resident, for reuse. The array reads as zeros afterwards (as reused
+    /// heap memory must anyway); its first and last pages, which the collector may write, are kept.
+    /// </summary>
+    public static void ReleasePages(byte[] done)
+    {
+        if (!OperatingSystem.IsLinux() || done.Length < 4 * PageBytes)
+        {
+            return;
+        }
+        var handle = GCHandle.Alloc(done, GCHandleType.Pinned);
+        try
+        {
+            var start = handle.AddrOfPinnedObject();
+            var first = (start + PageBytes + PageBytes - 1) & ~(nint)(PageBytes - 1);
+            var end = (start + done.Length - PageBytes) & ~(nint)(PageBytes - 1);
+            if (end > first)
+            {
+                _ = madvise(first, (nuint)(end - first), DontNeed);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
     private const string LibC = "libc";
+
+    [DllImport(LibC, EntryPoint = "madvise")]
+    private static extern int madvise(nint address, nuint length, int advice);
 
     [DllImport(LibC, EntryPoint = "mallopt")]
     private static extern int mallopt(int parameter, int value);

@@ -7,28 +7,21 @@ namespace Plumio.Tests.Desktop;
 public class MemoryHandbackTests
 {
     [Fact]
-    public void A_handback_compacts_the_first_time_and_afterwards_only_once_the_heap_has_grown()
+    public void A_handback_compacts_the_first_time_and_afterwards_only_once_the_process_has_grown()
     {
         var log = new List<string>();
-        var handback = new MemoryHandback(log.Add);
+        long resident = 100 << 20;
+        var handback = new MemoryHandback(log.Add, () => resident);
 
         Run(handback);
+        resident += MemoryHandback.CompactAfterGrowthBytes;
         Run(handback);
-        // Garbage the size of a few atlases' pixels, freed only by the full collection, leaves that
-        // much committed behind it.
-        var garbage = new byte[4][];
-        for (var i = 0; i < garbage.Length; i++)
-        {
-            garbage[i] = new byte[MemoryHandback.CompactAfterGrowthBytes / 2];
-            garbage[i].AsSpan().Fill(1);
-        }
-        garbage = null;
+        resident += 1;
+        Run(handback);
         Run(handback);
 
-        Assert.Equal(3, log.Count);
-        Assert.Contains("heap compacted", log[0]);
-        Assert.DoesNotContain("heap compacted", log[1]);
-        Assert.Contains("heap compacted", log[2]);
+        Assert.Equal(4, log.Count);
+        Assert.Equal([true, false, true, false], log.Select(l => l.Contains("heap compacted", StringComparison.Ordinal)));
     }
 
     /// <summary>Starts a handback and steps frames until it is done, which takes a few.</summary>
@@ -71,6 +64,24 @@ public class MemoryHandbackTests
         {
             Marshal.FreeHGlobal(made);
         }
+    }
+
+    [SkippableFact]
+    public void An_uploaded_arrays_pages_go_back_and_only_its_ends_keep_their_bytes()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Linux only");
+        var pixels = new byte[1 << 20];
+        pixels.AsSpan().Fill(7);
+
+        NativeHeap.ReleasePages(pixels);
+
+        Assert.Equal(7, pixels[0]);
+        Assert.Equal(7, pixels[^1]);
+        Assert.Equal(0, pixels[pixels.Length / 2]);
+        var small = new byte[8192];
+        small.AsSpan().Fill(7);
+        NativeHeap.ReleasePages(small);
+        Assert.All(small, b => Assert.Equal(7, b));
     }
 
     [Fact]

@@ -49,6 +49,7 @@ public sealed class FrameRenderer : IDisposable
 
     private Texture2D? _uploading;
     private PrefaultedBlock? _prefault;
+    private bool _releasePixels;
     private AtlasImage? _uploadingAtlas;
     private bool _uploadingComplete;
     private int _uploadedRows;
@@ -74,7 +75,8 @@ public sealed class FrameRenderer : IDisposable
     /// Starts replacing the atlas without a stall: <see cref="ContinueAtlasUpload"/> makes its texture
     /// once the memory for it is ready (<see cref="PrefaultedBlock"/>), then sends it a band of rows a
     /// frame, and the frames go on with the old atlas until the last band is there. A new upload
-    /// replaces one still under way.
+    /// replaces one still under way. Once uploaded, the pixels' memory goes back to the system (see
+    /// <see cref="NativeHeap.ReleasePages"/>): the array reads as zeros.
     /// </summary>
     public void BeginAtlasUpload(AtlasImage atlas, bool complete = true) => StartUpload(atlas, complete, prefault: true);
 
@@ -89,6 +91,7 @@ public sealed class FrameRenderer : IDisposable
         _uploadingComplete = complete;
         _uploadedRows = 0;
         _prefault = prefault ? PrefaultedBlock.Start(TextureBytes(atlas.Width, atlas.Height)) : null;
+        _releasePixels = prefault;
         if (_prefault is null)
         {
             _uploading = new Texture2D(_device, atlas.Width, atlas.Height, false, SurfaceFormat.Color);
@@ -126,6 +129,10 @@ public sealed class FrameRenderer : IDisposable
         if (_uploadedRows < atlas.Height)
         {
             return false;
+        }
+        if (_releasePixels)
+        {
+            NativeHeap.ReleasePages(atlas.Pixels);
         }
         _atlasTexture?.Dispose();
         _atlasTexture = _uploading;
