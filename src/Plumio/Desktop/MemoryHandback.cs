@@ -17,12 +17,20 @@ internal sealed class MemoryHandback
 {
     /// <summary>
     /// Growth of the process's resident memory, since the last compacting collection, that calls for
-    /// another. The background collection frees an old atlas's pixels but keeps their space committed
-    /// for the next atlas; the pixels' own pages already went back (see <see cref="NativeHeap.ReleasePages"/>),
-    /// but the rest a resize leaves behind (glyph pages, the art's rasterizing) stays resident until a
-    /// compacting collection: a single resize adds a few megabytes, a drag through 80 sizes about 13.
+    /// another, when the managed heap has grown by <see cref="CompactAfterHeapGrowthBytes"/> too. The
+    /// process grows for good reasons (a bigger window has bigger buffers and a bigger atlas), which a
+    /// compaction cannot undo; what it can undo is the space the managed heap keeps committed, and
+    /// resident, after the background collection freed it (glyph pages, the art's rasterizing; the
+    /// pixels' own pages already went back, see <see cref="NativeHeap.ReleasePages"/>).
     /// </summary>
     public const long CompactAfterGrowthBytes = 8 * 1024 * 1024;
+
+    /// <summary>
+    /// Growth of the managed heap's committed memory that, with <see cref="CompactAfterGrowthBytes"/>,
+    /// calls for a compaction: a single resize commits 7-8 MB more, which the next one reuses; a drag
+    /// through 80 sizes about 16 MB.
+    /// </summary>
+    public const long CompactAfterHeapGrowthBytes = 12 * 1024 * 1024;
 
     private readonly Action<string> _log;
     private Stage _stage;
@@ -30,15 +38,19 @@ internal sealed class MemoryHandback
     private long _started;
     private TimeSpan _pausedBefore;
     private readonly Func<long> _resident;
+    private readonly Func<long> _committed;
+    private long _committedAfterCompaction;
     private long _residentAfterCompaction = -1;
     private long _collectedResident;
     private TimeSpan _compactionPause;
 
     /// <param name="resident">The process's resident memory in bytes (<see cref="Environment.WorkingSet"/> unless a test says otherwise).</param>
-    public MemoryHandback(Action<string> log, Func<long>? resident = null)
+    /// <param name="committed">The managed heap's committed bytes (the collector's own figure unless a test says otherwise).</param>
+    public MemoryHandback(Action<string> log, Func<long>? resident = null, Func<long>? committed = null)
     {
         _log = log;
         _resident = resident ?? (() => Environment.WorkingSet);
+        _committed = committed ?? (() => GC.GetGCMemoryInfo().TotalCommittedBytes);
     }
 
     private enum Stage
@@ -75,7 +87,7 @@ internal sealed class MemoryHandback
                 break;
             case Stage.Collecting when CollectionDone():
                 _collectedResident = _resident();
-                if (_residentAfterCompaction < 0 || _collectedResident > _residentAfterCompaction + CompactAfterGrowthBytes)
+                if (_residentAfterCompaction < 0 || (_collectedResident > _residentAfterCompaction + CompactAfterGrowthBytes && _committed() > _committedAfterCompaction + CompactAfterHeapGrowthBytes))
                 {
                     _stage = Stage.Compacting;
                     break;
@@ -88,6 +100,7 @@ internal sealed class MemoryHandback
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 NativeHeap.Trim();
                 _residentAfterCompaction = _resident();
+                _committedAfterCompaction = _committed();
                 _compactionPause = GC.GetTotalPauseDuration() - pausedBeforeCompaction;
                 Done(compacted: true);
                 break;

@@ -7,21 +7,29 @@ namespace Plumio.Tests.Desktop;
 public class MemoryHandbackTests
 {
     [Fact]
-    public void A_handback_compacts_the_first_time_and_afterwards_only_once_the_process_has_grown()
+    public void A_handback_compacts_the_first_time_and_afterwards_only_once_the_process_and_its_heap_have_grown()
     {
         var log = new List<string>();
         long resident = 100 << 20;
-        var handback = new MemoryHandback(log.Add, () => resident);
+        long committed = 10 << 20;
+        var handback = new MemoryHandback(log.Add, () => resident, () => committed);
 
         Run(handback);
+        // Grown, but only as far as the limits: no compaction.
         resident += MemoryHandback.CompactAfterGrowthBytes;
+        committed += MemoryHandback.CompactAfterHeapGrowthBytes;
         Run(handback);
+        // The process grew past its limit, the managed heap did not (a bigger window's buffers).
         resident += 1;
         Run(handback);
+        // Both grew: the heap holds space a compaction gives back.
+        committed += 1;
+        Run(handback);
+        // Measured again from what was left after that compaction.
         Run(handback);
 
-        Assert.Equal(4, log.Count);
-        Assert.Equal([true, false, true, false], log.Select(l => l.Contains("heap compacted", StringComparison.Ordinal)));
+        Assert.Equal(5, log.Count);
+        Assert.Equal([true, false, false, true, false], log.Select(l => l.Contains("heap compacted", StringComparison.Ordinal)));
     }
 
     /// <summary>Starts a handback and steps frames until it is done, which takes a few.</summary>
