@@ -56,7 +56,7 @@ internal static partial class ResizeBench
             for (var i = 0; i < Sizes.Length; i++)
             {
                 var frames = slow.Where(f => f.At >= marks[i] && f.At < marks[i + 1]).Select(f => f.Milliseconds.ToString("0.0", CultureInfo.InvariantCulture)).ToList();
-                Console.WriteLine($"  {Sizes[i].Width}x{Sizes[i].Height}: {frames.Count} ({string.Join(", ", frames)} ms)");
+                Console.WriteLine($"  {Sizes[i].Width}x{Sizes[i].Height}: {frames.Count}{(frames.Count > 0 ? $" ({string.Join(", ", frames)} ms)" : "")}");
             }
             Console.WriteLine($"resident memory before a drag through 80 sizes {before / 1024.0:0.0} MB, 12 s after it {after / 1024.0:0.0} MB, {(after - before) / 1024.0:+0.0;-0.0} MB (goal: within 10 MB)");
         }
