@@ -26,6 +26,12 @@ if (args.Length > 0 && args[0] == "startup")
     StartupBench.Run(RunSelf, program is null ? null : data => RunProgram(program, data));
     return 0;
 }
+if (args.Length > 0 && args[0] == "resize")
+{
+    // What a resize costs in slow frames and memory; takes about a minute.
+    ResizeBench.Run(data => StartWindow(program, data));
+    return 0;
+}
 // Rounds of each frame, alternated, and frames in each round; the median round is what counts.
 var numbers = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || args[i - 1] != "--program")).ToArray();
 var rounds = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 31;
@@ -89,6 +95,8 @@ static int RunChild(string[] args)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame {bare.FirstFrameMilliseconds:0}"));
             }
             return 0;
+        case "window":
+            return DesktopHost.Run(new RunSettings { DataDir = args[1], Mute = true }, AppFolders.Resolve(args[1]));
         case "play":
             return DesktopHost.Run(new RunSettings { DataDir = args[1], Frames = 600 }, AppFolders.Resolve(args[1]));
         default:
@@ -120,6 +128,26 @@ static (string Output, int Pid, long PeakKb) RunProgram(string path, string data
         start.ArgumentList.Add(a);
     }
     return Measure(start);
+}
+
+// The game in a window that stays open until it is stopped, with its slow-frame log on: the given
+// build of the program, or this process's own.
+static Process StartWindow(string? program, string data)
+{
+    var start = new ProcessStartInfo(program is null ? Environment.ProcessPath! : Path.GetFullPath(program)) { RedirectStandardOutput = true, UseShellExecute = false };
+    if (program is null && Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+    {
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(SceneLoop).Assembly.GetName().Name + ".dll"));
+    }
+    foreach (var a in program is null ? new[] { "--child", "window", data } : ["--data-dir", data, "--mute"])
+    {
+        start.ArgumentList.Add(a);
+    }
+    start.Environment["ALSOFT_DRIVERS"] = "null";
+    start.Environment["PLUMIO_FRAME_LOG"] = "1";
+    var process = Process.Start(start)!;
+    process.StandardOutput.ReadToEndAsync();
+    return process;
 }
 
 static (string Output, int Pid, long PeakKb) Measure(ProcessStartInfo start)

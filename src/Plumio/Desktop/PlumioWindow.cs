@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -64,6 +63,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     private bool _firstFramePresented;
     // Armed from the start: reading or rasterizing the art at start leaves a lot behind too.
     private readonly SettledRelease _release = new(ReleaseQuietFrames);
+    private readonly MemoryHandback _handback;
     private int _framesAtSize;
     private bool _scriptFrameUndrawn;
     private long _frames;
@@ -117,6 +117,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         }
         InactiveSleepTime = _player is null ? InactiveSleep : TimeSpan.Zero;
         _slowFrames = SlowFrameLog.FromEnvironment(session.Log);
+        _handback = new MemoryHandback(session.Log.Info);
         _release.Disturbed();
     }
 
@@ -285,7 +286,11 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         WarmGlyphs();
         if (_renderer is not null && _atlases is not null && _release.Frame(busy: !_firstFramePresented || !_renderer.AtlasComplete || _renderer.Uploading || _atlases.Pending || _text is { Refilling: true } || _text is { GlyphsQueued: > 0 }))
         {
-            ReleaseMemory();
+            _handback.Start();
+        }
+        else
+        {
+            _handback.Frame();
         }
         _slowFrames?.FramePresented(_session.Scene);
         if (!_firstFramePresented)
@@ -332,21 +337,6 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
             PanelTexts.Warm(_session.Scene, _text, _text, _texts);
         }
         _text.AfterPresent(GraphicsDevice);
-    }
-
-    /// <summary>
-    /// Hands back what the start or a resize left behind, once the window has settled and nobody waits
-    /// for a frame: the managed heap's garbage (the atlases' pixels are large objects, which only a full
-    /// collection frees, and steady frames allocate nothing that would start one) and the native heaps'
-    /// free pages (rasterized pictures, glyph pages and textures of the old sizes).
-    /// </summary>
-    private void ReleaseMemory()
-    {
-        var started = Stopwatch.GetTimestamp();
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        NativeHeap.Trim();
-        _session.Log.Info($"memory handed back in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MB");
     }
 
     private FramePacer? CreatePacer()

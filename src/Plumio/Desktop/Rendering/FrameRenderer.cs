@@ -48,12 +48,14 @@ public sealed class FrameRenderer : IDisposable
     public const int UploadRowsPerFrame = 256;
 
     private Texture2D? _uploading;
+    private PrefaultedBlock? _prefault;
+    private bool _releasePixels;
     private AtlasImage? _uploadingAtlas;
     private bool _uploadingComplete;
     private int _uploadedRows;
 
     /// <summary>Whether a new atlas is on its way to the device (see <see cref="BeginAtlasUpload"/>).</summary>
-    public bool Uploading => _uploading is not null;
+    public bool Uploading => _uploadingAtlas is not null;
 
     /// <summary>
     /// Uploads a new atlas at once and drops the old texture. The renderer keeps only the layout: the
@@ -63,45 +65,74 @@ public sealed class FrameRenderer : IDisposable
     /// </summary>
     public void SetAtlas(AtlasImage atlas, bool complete = true)
     {
-        BeginAtlasUpload(atlas, complete);
+        StartUpload(atlas, complete, prefault: false);
         while (!ContinueAtlasUpload(int.MaxValue))
         {
         }
     }
 
     /// <summary>
-    /// Starts replacing the atlas without a stall: <see cref="ContinueAtlasUpload"/> sends it a band of
-    /// rows a frame, and the frames go on with the old atlas until the last band is there. A new
-    /// upload replaces one still under way.
+    /// Starts replacing the atlas without a stall: <see cref="ContinueAtlasUpload"/> makes its texture
+    /// once the memory for it is ready (<see cref="PrefaultedBlock"/>), then sends it a band of rows a
+    /// frame, and the frames go on with the old atlas until the last band is there. A new upload
+    /// replaces one still under way. Once uploaded, the pixels' memory goes back to the system (see
+    /// <see cref="NativeHeap.ReleasePages"/>): the array reads as zeros.
     /// </summary>
-    public void BeginAtlasUpload(AtlasImage atlas, bool complete = true)
+    public void BeginAtlasUpload(AtlasImage atlas, bool complete = true) => StartUpload(atlas, complete, prefault: true);
+
+    private void StartUpload(AtlasImage atlas, bool complete, bool prefault)
     {
         if (!atlas.HasPixels)
         {
             throw new ArgumentException("The atlas has no pixels to upload.", nameof(atlas));
         }
-        _uploading?.Dispose();
-        _uploading = new Texture2D(_device, atlas.Width, atlas.Height, false, SurfaceFormat.Color);
+        DropUpload();
         _uploadingAtlas = atlas;
         _uploadingComplete = complete;
         _uploadedRows = 0;
+        _prefault = prefault ? PrefaultedBlock.Start(TextureBytes(atlas.Width, atlas.Height)) : null;
+        _releasePixels = prefault;
+        if (_prefault is null)
+        {
+            _uploading = new Texture2D(_device, atlas.Width, atlas.Height, false, SurfaceFormat.Color);
+        }
     }
 
-    /// <summary>Uploads up to <paramref name="rows"/> more rows; true when the new atlas is in use (or none was on its way).</summary>
+    /// <summary>What Mesa's software GL allocates for an RGBA texture: it lays textures out in tiles of 64 x 64 pixels.</summary>
+    internal static long TextureBytes(int width, int height) => 4L * RoundUp(width, 64) * RoundUp(height, 64);
+
+    private static int RoundUp(int value, int step) => (value + step - 1) / step * step;
+
+    /// <summary>
+    /// Uploads up to <paramref name="rows"/> more rows; true when the new atlas is in use (or none was
+    /// on its way). While the memory for the new texture is still being readied, a call does nothing.
+    /// </summary>
     public bool ContinueAtlasUpload(int rows = UploadRowsPerFrame)
     {
-        if (_uploading is null || _uploadingAtlas is null)
+        if (_uploadingAtlas is null)
         {
             return true;
         }
         var atlas = _uploadingAtlas;
+        if (_uploading is null)
+        {
+            if (_prefault is { Ready: false } && rows != int.MaxValue)
+            {
+                return false;
+            }
+            MakeUploadTexture(atlas);
+        }
         var band = Math.Min(rows, atlas.Height - _uploadedRows);
         var rowBytes = atlas.Width * 4;
-        _uploading.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, _uploadedRows, atlas.Width, band), atlas.Pixels, _uploadedRows * rowBytes, band * rowBytes);
+        _uploading!.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, _uploadedRows, atlas.Width, band), atlas.Pixels, _uploadedRows * rowBytes, band * rowBytes);
         _uploadedRows += band;
         if (_uploadedRows < atlas.Height)
         {
             return false;
+        }
+        if (_releasePixels)
+        {
+            NativeHeap.ReleasePages(atlas.Pixels);
         }
         _atlasTexture?.Dispose();
         _atlasTexture = _uploading;
@@ -111,6 +142,27 @@ public sealed class FrameRenderer : IDisposable
         _uploading = null;
         _uploadingAtlas = null;
         return true;
+    }
+
+    private void MakeUploadTexture(AtlasImage atlas)
+    {
+        var prefault = _prefault;
+        _prefault = null;
+        if (prefault is null)
+        {
+            _uploading = new Texture2D(_device, atlas.Width, atlas.Height, false, SurfaceFormat.Color);
+            return;
+        }
+        prefault.FreeFor(() => _uploading = new Texture2D(_device, atlas.Width, atlas.Height, false, SurfaceFormat.Color));
+    }
+
+    private void DropUpload()
+    {
+        _prefault?.Discard();
+        _prefault = null;
+        _uploading?.Dispose();
+        _uploading = null;
+        _uploadingAtlas = null;
     }
 
     /// <summary>
@@ -170,7 +222,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _atlasTexture?.Dispose();
-        _uploading?.Dispose();
+        DropUpload();
         _frame.Dispose();
         _batch.Dispose();
     }
