@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Plumio.Engine.Diagnostics;
 
@@ -115,7 +116,7 @@ public sealed class ClosedGameNotifications(string stateFolder, SystemdTimers? t
             }
             Directory.CreateDirectory(stateFolder);
             using (var stream = File.Create(temp))
-            using (var writer = new Utf8JsonWriter(stream))
+            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
             {
                 writer.WriteStartObject();
                 writer.WriteNumber("format", Format);

@@ -109,7 +109,15 @@ public sealed class DbusNotificationPresenter : INotificationPresenter
         try
         {
             await connection.ConnectAsync().ConfigureAwait(false);
-            _playsSounds = Array.IndexOf(await GetCapabilitiesAsync(connection).ConfigureAwait(false), "sound") >= 0;
+            try
+            {
+                _playsSounds = Array.IndexOf(await GetCapabilitiesAsync(connection).ConfigureAwait(false), "sound") >= 0;
+            }
+            catch (DBusErrorReplyException)
+            {
+                // A service that cannot say what it can do gets no sound hint; Notify tells whether it is there at all.
+                _playsSounds = false;
+            }
         }
         catch
         {
