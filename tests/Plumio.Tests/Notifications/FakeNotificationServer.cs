@@ -43,29 +43,29 @@ internal sealed class FakeNotificationServer : IPathMethodHandler, IDisposable
         switch (request.MemberAsString)
         {
             case "GetCapabilities":
-            {
-                using var writer = context.CreateReplyWriter("as");
-                writer.WriteArray(_capabilities);
-                context.Reply(writer.CreateMessage());
-                break;
-            }
+                {
+                    using var writer = context.CreateReplyWriter("as");
+                    writer.WriteArray(_capabilities);
+                    context.Reply(writer.CreateMessage());
+                    break;
+                }
             case "Notify":
-            {
-                var reader = request.GetBodyReader();
-                var appName = reader.ReadString();
-                var replaces = reader.ReadUInt32();
-                var icon = reader.ReadString();
-                var title = reader.ReadString();
-                var text = reader.ReadString();
-                reader.ReadArrayOfString();
-                var hints = reader.ReadDictionaryOfStringToVariantValue().ToDictionary(h => h.Key, h => h.Value.Type == VariantValueType.String ? h.Value.GetString() : h.Value.ToString());
-                var id = ++_lastId;
-                using var writer = context.CreateReplyWriter("u");
-                writer.WriteUInt32(id);
-                context.Reply(writer.CreateMessage());
-                Calls.Add(new NotifyCall(appName, replaces, icon, title, text, hints));
-                break;
-            }
+                {
+                    var reader = request.GetBodyReader();
+                    var appName = reader.ReadString();
+                    var replaces = reader.ReadUInt32();
+                    var icon = reader.ReadString();
+                    var title = reader.ReadString();
+                    var text = reader.ReadString();
+                    reader.ReadArrayOfString();
+                    var hints = reader.ReadDictionaryOfStringToVariantValue().ToDictionary(h => h.Key, h => h.Value.Type == VariantValueType.String ? h.Value.GetString() : h.Value.ToString());
+                    var id = ++_lastId;
+                    using var writer = context.CreateReplyWriter("u");
+                    writer.WriteUInt32(id);
+                    context.Reply(writer.CreateMessage());
+                    Calls.Add(new NotifyCall(appName, replaces, icon, title, text, hints));
+                    break;
+                }
             default:
                 context.ReplyUnknownMethodError();
                 break;
