@@ -11,9 +11,22 @@ public sealed class PlatformServices
 
     public IAnalyticsSink Analytics { get; init; } = new NoAnalytics();
 
+    public ILocalNotifications Notifications { get; init; } = new NoNotifications();
+
     private sealed class NoAnalytics : IAnalyticsSink
     {
         public void Send(string eventName, IReadOnlyList<KeyValuePair<string, object>> parameters)
+        {
+        }
+    }
+
+    private sealed class NoNotifications : ILocalNotifications
+    {
+        public void Cancel(int id)
+        {
+        }
+
+        public void Schedule(int id, NotificationContent content, int secondsAhead)
         {
         }
     }

@@ -5,6 +5,7 @@ using Plumio.Engine.Rendering;
 using Plumio.Game.Cameras;
 using Plumio.Game.Display;
 using Plumio.Game.Flow;
+using Plumio.Game.Notifications;
 using Plumio.Game.Obstacles;
 using Plumio.Game.Platform;
 using Plumio.Game.Progress;
@@ -120,6 +121,9 @@ public static class MainScene
         scene.Add(screenObject);
         scene.Add(statisticsObject);
         scene.Add(gameObject);
+        var notificationObject = new SceneObject("NotificationController");
+        notificationObject.AddComponent(new NotificationController());
+        scene.Add(notificationObject);
         scene.Add(canvas);
         ObstacleSetup.Build(scene, game, statistics);
 

@@ -1,15 +1,17 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Plumio.Engine;
+using Plumio.Notifications;
 
 namespace Plumio.Dump;
 
 /// <summary>
 /// Writes state dumps: one JSON object per line with <c>frame</c>, <c>time</c>, <c>prefs</c>,
 /// <c>shown</c>, <c>texts</c>, <c>state</c>, and what happened since the previous dump: <c>log</c>,
-/// <c>sounds</c>, <c>events</c>, then <c>camera</c>; a window adds <c>textSprites</c>. The final dump of a run the game ended itself adds <c>"quit": true</c>.
+/// <c>sounds</c>, <c>events</c>, then <c>camera</c>; a window adds <c>textSprites</c>; then the pending <c>notifications</c>. The final dump of a run the game ended itself adds <c>"quit": true</c>.
 /// docs/scripting.md describes every field.
 /// </summary>
 public sealed class DumpWriter
@@ -37,7 +39,7 @@ public sealed class DumpWriter
     /// One dump of <paramref name="scene"/> as a line of JSON (without the line break). It drains the
     /// scene's log and the probe's sounds and events, so each shows up in exactly one dump.
     /// </summary>
-    public string Write(Scene scene, long frame, bool quit = false, TextSpriteCount? textSprites = null)
+    public string Write(Scene scene, long frame, bool quit = false, TextSpriteCount? textSprites = null, DesktopNotifications? notifications = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         _buffer.Clear();
@@ -64,6 +66,7 @@ public sealed class DumpWriter
                 writer.WriteNumber("sprites", drawn.Sprites);
                 writer.WriteEndObject();
             }
+            WriteNotifications(writer, notifications);
             if (quit)
             {
                 writer.WriteBoolean("quit", true);
@@ -174,6 +177,24 @@ public sealed class DumpWriter
             }
             writer.WriteEndObject();
             writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
+    }
+
+    private static void WriteNotifications(Utf8JsonWriter writer, DesktopNotifications? notifications)
+    {
+        writer.WriteStartArray("notifications");
+        if (notifications is not null)
+        {
+            foreach (var pending in notifications.Pending)
+            {
+                writer.WriteStartObject();
+                writer.WriteNumber("id", pending.Id);
+                writer.WriteString("title", pending.Title);
+                writer.WriteString("text", pending.Text);
+                writer.WriteString("due", TimeZoneInfo.ConvertTime(pending.Due, notifications.LocalTimeZone).ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture));
+                writer.WriteEndObject();
+            }
         }
         writer.WriteEndArray();
     }

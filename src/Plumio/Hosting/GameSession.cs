@@ -7,6 +7,7 @@ using Plumio.Engine.Preferences;
 using Plumio.Game;
 using Plumio.Game.Autoplay;
 using Plumio.Game.Platform;
+using Plumio.Notifications;
 
 namespace Plumio.Hosting;
 
@@ -26,6 +27,7 @@ public sealed class GameSession : IDisposable
     private readonly LogFile? _logFile;
     private readonly DumpWriter _dumps;
     private readonly PlatformServices _platform;
+    private readonly DesktopNotifications _notifications;
     private Scene _scene;
     private bool _disposed;
 
@@ -44,11 +46,15 @@ public sealed class GameSession : IDisposable
         DeviceId = DeviceIdentity.LoadOrCreate(folders.Data, log);
         var start = settings.Now is { } now ? SessionClock.FromLocal(now, TimeZoneInfo.Local) : (DateTimeOffset?)null;
         Clock = settings.Headless ? new ScriptClock(start ?? TimeProvider.System.GetUtcNow()) : new WallClock(start);
+        var recorded = settings.Headless || settings.ScriptPath is not null;
+        _notifications = options.Notifications?.Invoke(Clock)
+            ?? (recorded ? NotificationServices.Recorded(Clock, log) : NotificationServices.OnDesktop(Clock, folders.State, folders.Cache, log));
         _platform = new PlatformServices
         {
             Device = new FixedDeviceInfo(Language, DeviceId),
             Links = options.Links ?? (settings.Headless || settings.ScriptPath is not null ? new LoggedLinkOpener(log) : new DesktopLinkOpener(log)),
             Analytics = new JsonLinesAnalyticsSink(folders.State, log),
+            Notifications = _notifications,
         };
         _scene = CreateScene(settings.Width, settings.Height, preferences);
     }
@@ -71,6 +77,9 @@ public sealed class GameSession : IDisposable
     public string DeviceId { get; }
 
     public GameProbe Probe { get; }
+
+    /// <summary>The local notifications of every scene of this session: what is pending survives a restart.</summary>
+    public DesktopNotifications Notifications => _notifications;
 
     /// <summary>Frames stepped in this session, across restarts.</summary>
     public long FrameCount { get; private set; }
@@ -124,6 +133,7 @@ public sealed class GameSession : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         Clock.AdvanceFrame(seconds);
         _scene.Step((float)seconds);
+        _notifications.Poll();
         FrameCount++;
     }
 
@@ -149,7 +159,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>One state dump of the current scene as a line of JSON; see docs/scripting.md.</summary>
-    public string Dump(bool quit = false) => _dumps.Write(_scene, FrameCount, quit, TextSprites);
+    public string Dump(bool quit = false) => _dumps.Write(_scene, FrameCount, quit, TextSprites, _notifications);
 
     /// <summary>What the text of the last frame drawn cost; a window sets it, headless runs draw no text.</summary>
     public TextSpriteCount? TextSprites { get; set; }
@@ -167,6 +177,8 @@ public sealed class GameSession : IDisposable
         try
         {
             _scene.Shutdown();
+            // After the scene: its last steps may still schedule one.
+            _notifications.Dispose();
             _logFile?.Write(LogLevel.Info, "--- Plumio ends");
         }
         finally

@@ -1,5 +1,6 @@
 using Plumio.Dump;
 using Plumio.Engine.Platform;
+using Plumio.Notifications;
 
 namespace Plumio.Hosting;
 
@@ -11,6 +12,9 @@ public sealed class GameSessionOptions
 
     /// <summary>Opens links for the game; null only logs them (right for runs without a window).</summary>
     public ILinkOpener? Links { get; init; }
+
+    /// <summary>Builds the session's notifications on its local clock; null chooses by the run (recorded without a window or with a script).</summary>
+    public Func<TimeProvider, DesktopNotifications>? Notifications { get; init; }
 
     /// <summary>Where problems that happen before the log exists go (the console's error stream).</summary>
     public TextWriter? Warnings { get; init; }
