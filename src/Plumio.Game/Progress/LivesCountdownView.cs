@@ -15,9 +15,6 @@ public sealed class LivesCountdownView : Behaviour
     /// <summary>Shown while a countdown runs, hidden otherwise.</summary>
     public SceneObject? shownWhileCounting;
 
-    /// <summary>Shown while no countdown runs (optional).</summary>
-    public SceneObject? shownWhileIdle;
-
     public Text? timerTextCopy;
     public Image? indicatorCopy;
 
@@ -35,10 +32,6 @@ public sealed class LivesCountdownView : Behaviour
         if (shownWhileCounting is not null && shownWhileCounting.ActiveSelf != counting)
         {
             shownWhileCounting.SetActive(counting);
-        }
-        if (shownWhileIdle is not null && shownWhileIdle.ActiveSelf == counting)
-        {
-            shownWhileIdle.SetActive(!counting);
         }
         if (timerTextCopy is not null && timer.timerText is { } text && !ReferenceEquals(timerTextCopy.Content, text.Content))
         {
