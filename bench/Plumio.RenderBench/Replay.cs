@@ -14,6 +14,8 @@ internal sealed class Replay
     private readonly SpriteBatch _batch;
     private readonly RecordedCall[] _calls;
     private readonly Texture2D[] _textures;
+    private readonly VertexPositionColorTexture[][] _fans;
+    private readonly FanDrawer _fanDrawer;
 
     public Replay(GraphicsDevice device, SpriteBatch batch, DrawRecorder recorder)
     {
@@ -21,6 +23,8 @@ internal sealed class Replay
         _batch = batch;
         _calls = [.. recorder.Calls];
         _textures = [.. recorder.Textures];
+        _fans = [.. recorder.Fans];
+        _fanDrawer = new FanDrawer(device);
     }
 
     /// <summary>Draw calls the replay sends (Begin and End not counted).</summary>
@@ -60,6 +64,9 @@ internal sealed class Replay
                     break;
                 case RecordedCallKind.End:
                     batch.End();
+                    break;
+                case RecordedCallKind.Fan:
+                    _fanDrawer.Draw(textures[c.Texture], _fans[c.Fan], _fans[c.Fan].Length, c.Rasterizer!, _device.Viewport.Width, _device.Viewport.Height);
                     break;
             }
         }

@@ -14,7 +14,7 @@ internal sealed class GameFixture
 {
     public const float Frame = 1f / 60f;
 
-    public GameFixture(PreferenceStore? preferences = null, int seed = 0, int width = 540, int height = 960)
+    public GameFixture(PreferenceStore? preferences = null, int seed = 0, int width = 540, int height = 960, TimeProvider? clock = null)
     {
         Log = new DiagnosticLog();
         Preferences = preferences ?? PreferenceStore.InMemory(Log);
@@ -28,6 +28,7 @@ internal sealed class GameFixture
             StateFolder = Path.Combine(Path.GetTempPath(), "plumio-tests-no-state"),
             Platform = new PlatformServices { Analytics = Analytics, Links = Links },
             Seed = seed,
+            LocalClock = clock ?? TimeProvider.System,
             ScreenWidth = width,
             ScreenHeight = height,
         });

@@ -20,6 +20,7 @@ public sealed class GameStateManager : Behaviour
     public PlayStages? _playStages;
     public SpawnController? _spawnController;
     public ScreenAdjust? _screenAdjust;
+    public TimerScript? _timerScript;
 
     public SceneObject? splashScreenPanel;
     public SceneObject? welcomeScreenPanel;
@@ -155,6 +156,10 @@ public sealed class GameStateManager : Behaviour
         Show(gamePlayPanel, false);
         Show(gameOverPanel, true);
         Show(statLivesPanel, true);
+        if (_statisticsController is { lives: 0 } && _timerScript is { isFinished: true })
+        {
+            _timerScript.StartTimer();
+        }
     }
 
     public void RestartGame()

@@ -15,6 +15,9 @@ public static class PrefKeys
     public const string Sound = "Sound";
     public const string SavedTime = "SavedTime";
     public const string TimeRemaining = "TimeRemaining";
+
+    /// <summary>The moment of "SavedTime" as a full UTC time, which tells a new year from a clock set back.</summary>
+    public const string SavedTimeUtc = "SavedTimeUtc";
     public const string SelectedItem = "SelectedItem";
     public const string UnlockedItemsHats = "UnlockedItemsHats";
 
@@ -38,6 +41,7 @@ public static class PrefKeys
         SavedKey.Int(SavedTime, min: 0),
         // Below 0 once a countdown has run out in the background, until the next tick notices.
         SavedKey.Int(TimeRemaining),
+        SavedKey.Text(SavedTimeUtc),
         SavedKey.Int(SelectedItem, min: 0),
         SavedKey.Text(UnlockedItemsHats),
     ];

@@ -23,6 +23,9 @@ public sealed class StatisticsController : Behaviour
     public int lives;
     public int maxLives = 15;
 
+    /// <summary>The lives one rewarded video for lives grants.</summary>
+    public int winnedLives = 15;
+
     public Text? scoreText;
     public Text? coinsText;
     public Text? shopCoinsStatText;
@@ -31,6 +34,8 @@ public sealed class StatisticsController : Behaviour
     public Text? bestScoreMainMenuText;
     public Text? winnedCoinsNumberText;
     public Text? livesText;
+
+    public TimerScript? _timerScript;
 
     [DumpState("sessionBestScore")]
     private int _sessionBestScore;
@@ -208,14 +213,31 @@ public sealed class StatisticsController : Behaviour
     }
 
     /// <summary>
-    /// A start with no countdown pending begins with full lives. The refill countdown arrives with the
-    /// lives timer; until then no countdown is ever pending.
+    /// A start with no countdown pending, or with one that ran out while the game was closed, begins
+    /// with full lives; a start with one still pending keeps the saved lives.
     /// </summary>
     public void CheckTimerFinish()
     {
-        lives = maxLives;
-        Prefs.SetInt(PrefKeys.Lives, lives);
+        if (_timerScript is null || _timerScript.isFinishedOnOpen)
+        {
+            RefundLives();
+        }
+    }
+
+    /// <summary>No upper limit: a reward adds to what is left.</summary>
+    public void IncreaseLives(int amount)
+    {
+        lives = Saturating(lives, amount);
         SetText(livesText, Number(lives));
+        Prefs.SetInt(PrefKeys.Lives, lives);
+    }
+
+    /// <summary>The countdown's end: the lives back to the maximum, whatever their count.</summary>
+    public void RefundLives()
+    {
+        lives = maxLives;
+        SetText(livesText, Number(lives));
+        Prefs.SetInt(PrefKeys.Lives, lives);
     }
 
     /// <summary>Saved at the game over that follows, not here.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Plumio.Engine;
 using Plumio.Engine.Physics;
 using Plumio.Engine.Rendering;
+using Plumio.Engine.UI;
 using Plumio.Game.Cameras;
 using Plumio.Game.Display;
 using Plumio.Game.Flow;
@@ -114,15 +115,21 @@ public static class MainScene
         game._statisticsController = statistics;
         game._playerAnimator = bird.GetComponent<Engine.Animation.AnimationController>();
 
+        var timerObject = new SceneObject("TimerScript");
+        var timer = timerObject.AddComponent(new TimerScript { _gameStateManager = game, _statisticsController = statistics });
+        statistics._timerScript = timer;
+        game._timerScript = timer;
+        var notificationObject = new SceneObject("NotificationController");
+        timer._notificationController = notificationObject.AddComponent(new NotificationController());
+
         var canvas = Canvas("Canvas");
-        BuildUi(canvas, game, statistics);
+        BuildUi(canvas, game, statistics, timer);
         var screenObject = new SceneObject("ScreenAdjust");
         game._screenAdjust = screenObject.AddComponent(new ScreenAdjust { _playerTapControl = tap });
         scene.Add(screenObject);
         scene.Add(statisticsObject);
         scene.Add(gameObject);
-        var notificationObject = new SceneObject("NotificationController");
-        notificationObject.AddComponent(new NotificationController());
+        scene.Add(timerObject);
         scene.Add(notificationObject);
         scene.Add(canvas);
         ObstacleSetup.Build(scene, game, statistics);
@@ -160,6 +167,16 @@ public static class MainScene
         220f - (StandOnGround.GrassShare(ScreenAdjust.PortraitSize) * 1920f),
         220f - (StandOnGround.GrassShare(ScreenAdjust.LandscapeSize) * 1920f));
 
+    /// <summary>A countdown ring: a dim track, and over it the progress filled clockwise from the top.</summary>
+    private static void Ring(SceneObject parent, string name, Vector2 anchor, Vector2 position, float side, out Engine.UI.Image fill)
+    {
+        Image(parent, name + "Track", "ring", anchor, position, new Vector2(side, side), Ink.WithAlpha(0.45f));
+        fill = Image(parent, name, "ring", anchor, position, new Vector2(side, side), Gold).GetComponent<Engine.UI.Image>()!;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillAmount = 0.392f;
+    }
+
     private static void OnGround(SceneObject element, Vector2 overGrass) =>
         element.AddComponent(new StandOnGround { portraitHeight = overGrass.X, landscapeHeight = overGrass.Y });
 
@@ -174,7 +191,7 @@ public static class MainScene
         scene.Add(ground);
     }
 
-    private static void BuildUi(SceneObject canvas, GameStateManager game, StatisticsController stats)
+    private static void BuildUi(SceneObject canvas, GameStateManager game, StatisticsController stats, TimerScript timer)
     {
         // Back to front: play screen, menus, stats bar, overlays, splash.
         var gamePlay = Fill(canvas, "gamePlayPanel");
@@ -237,6 +254,16 @@ public static class MainScene
         var statLives = Group(canvas, "statLivesPanel", Top, new Vector2(0f, -90f), new Vector2(1000f, 120f));
         stats.coinsText = StatPill(statLives, "coinsStat", new Vector2(0f, 0.5f), new Vector2(StatPillSize.X / 2f, 0f), "coinsIcon", "icon_coin", new Vector2(90f, 90f), "coinsText");
         stats.livesText = StatPill(statLives, "livesStat", new Vector2(1f, 0.5f), new Vector2(-StatPillSize.X / 2f, 0f), "livesIcon", "icon_heart", new Vector2(90f, 80f), "livesText");
+        // While a countdown runs: a ring round the heart fills toward the refill, and the time left
+        // shows on a smaller pill under the count.
+        var livesPill = stats.livesText.SceneObject.Parent!;
+        var livesTimer = Fill(livesPill, "livesTimer");
+        Ring(livesTimer, "livesTimerRing", new Vector2(0f, 0.5f), new Vector2(40f, 0f), 118f, out var ring);
+        timer.indicator = ring;
+        var timePill = Group(livesTimer, "livesTimerPill", Bottom, new Vector2(0f, -46f), new Vector2(240f, 76f));
+        AddImage(timePill, "stat_pill", null, false);
+        timer.timerText = Label(timePill, "timerText", "20:00", Centre, Vector2.Zero, new Vector2(200f, 66f), 50f, Gold, outline: 4f, fit: true);
+        livesPill.AddComponent(new LivesCountdownView { timer = timer, shownWhileCounting = livesTimer });
 
         stats.shopCoinsStatText = StatPill(canvas, "shopCoinsStatPanel", Top, new Vector2(0f, -90f), "shopCoinsIcon", "icon_coin", new Vector2(90f, 90f), "shopCoinsStatText");
         var shopCoins = stats.shopCoinsStatText.SceneObject.Parent!;
@@ -249,7 +276,13 @@ public static class MainScene
 
         var noMoreLives = Overlay(canvas, "noMoreLivesPanel", new Vector2(820f, 700f), out var livesBox);
         Header(livesBox, "noMoreLives", "NO MORE LIVES", 70f);
-        Image(livesBox, "noMoreLivesHeart", "icon_heart", Centre, new Vector2(0f, 10f), new Vector2(220f, 200f));
+        Image(livesBox, "noMoreLivesHeart", "icon_heart", Centre, new Vector2(0f, 30f), new Vector2(170f, 154f));
+        // When the lives come back: the same countdown as the lives pill's, round the big heart.
+        var livesCountdown = Fill(livesBox, "noMoreLivesCountdown");
+        Label(livesCountdown, "noMoreLivesText", "FULL LIVES IN", Centre, new Vector2(0f, 200f), new Vector2(700f, 80f), 56f, Ink);
+        Ring(livesCountdown, "noMoreLivesRing", Centre, new Vector2(0f, 30f), 250f, out var panelRing);
+        var panelTime = Label(livesCountdown, "noMoreLivesTimerText", "20:00", Centre, new Vector2(0f, -175f), new Vector2(500f, 120f), 100f, Gold, outline: 8f, fit: true);
+        livesBox.AddComponent(new LivesCountdownView { timer = timer, shownWhileCounting = livesCountdown, timerTextCopy = panelTime, indicatorCopy = panelRing });
         Button(livesBox, "noMoreLivesCloseButton", "button_round_orange", TopRight, new Vector2(-20f, -20f), new Vector2(140f, 140f), game.CloseNoMoreLivesMenu, "icon_close");
 
         var splash = Fill(canvas, "splashScreenPanel");

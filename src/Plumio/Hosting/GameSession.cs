@@ -18,8 +18,8 @@ namespace Plumio.Hosting;
 /// </summary>
 /// <remarks>
 /// Headless runs get a <see cref="ScriptClock"/> that moves exactly by the frames stepped; windowed
-/// runs a <see cref="WallClock"/>. Disposing shuts the scene down as a normal quit does (which saves
-/// the preferences), then lets go of the folder.
+/// runs a <see cref="WallClock"/>. Disposing tells the scene the app goes to the background, shuts it
+/// down as a normal quit does (which saves the preferences), then lets go of the folder.
 /// </remarks>
 public sealed class GameSession : IDisposable
 {
@@ -176,6 +176,12 @@ public sealed class GameSession : IDisposable
         _disposed = true;
         try
         {
+            // Closing is the app going away for good: the game hears the pause first (the lives
+            // countdown saves what is left), then the quit saves the preferences.
+            if (!_scene.IsShutDown)
+            {
+                _scene.NotifyAppPause();
+            }
             _scene.Shutdown();
             // After the scene: its last steps may still schedule one.
             _notifications.Dispose();

@@ -16,6 +16,9 @@ public enum RecordedCallKind
     DrawRectangle,
 
     End,
+
+    /// <summary>A textured triangle fan drawn between batches (<see cref="FrameContext.DrawFan"/>); its points are <see cref="DrawRecorder.Fans"/>[<see cref="RecordedCall.Fan"/>].</summary>
+    Fan,
 }
 
 /// <summary>
@@ -39,7 +42,8 @@ public readonly record struct RecordedCall(
     SamplerState? Sampler,
     DepthStencilState? DepthStencil,
     RasterizerState? Rasterizer,
-    Rectangle Scissor);
+    Rectangle Scissor,
+    int Fan = -1);
 
 /// <summary>
 /// The sprite list of one frame: every Begin, Draw and End the renderer sent to its sprite batch, in
@@ -51,11 +55,15 @@ public sealed class DrawRecorder
 {
     private readonly List<RecordedCall> _calls = [];
     private readonly List<Texture2D> _textures = [];
+    private readonly List<VertexPositionColorTexture[]> _fans = [];
 
     public IReadOnlyList<RecordedCall> Calls => _calls;
 
     /// <summary>The textures the calls name, by index; the same objects the renderer drew with.</summary>
     public IReadOnlyList<Texture2D> Textures => _textures;
+
+    /// <summary>The points of each recorded fan, by <see cref="RecordedCall.Fan"/>.</summary>
+    public IReadOnlyList<VertexPositionColorTexture[]> Fans => _fans;
 
     /// <summary>Draw calls recorded (Begin and End not counted).</summary>
     public int DrawCount { get; private set; }
@@ -64,6 +72,7 @@ public sealed class DrawRecorder
     {
         _calls.Clear();
         _textures.Clear();
+        _fans.Clear();
         DrawCount = 0;
     }
 
@@ -87,6 +96,13 @@ public sealed class DrawRecorder
         _calls.Add(new RecordedCall(RecordedCallKind.DrawRectangle, IdOf(texture), default, destination, source, color, 0f, default, Vector2.One, SpriteEffects.None, 0f,
             SpriteSortMode.Deferred, null, null, null, null, default));
         DrawCount++;
+    }
+
+    internal void Fan(Texture2D texture, VertexPositionColorTexture[] vertices, int count, RasterizerState rasterizer)
+    {
+        _fans.Add(vertices[..count]);
+        _calls.Add(new RecordedCall(RecordedCallKind.Fan, IdOf(texture), default, default, null, default, 0f, default, default, SpriteEffects.None, 0f,
+            SpriteSortMode.Deferred, null, null, null, rasterizer, default, _fans.Count - 1));
     }
 
     private int IdOf(Texture2D texture)

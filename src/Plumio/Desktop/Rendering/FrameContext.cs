@@ -16,6 +16,7 @@ public sealed class FrameContext : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly FanDrawer _fans;
     private Rectangle? _clip;
 
     internal FrameContext(GraphicsDevice device, SpriteBatch batch, TextRenderer? text)
@@ -23,7 +24,11 @@ public sealed class FrameContext : IDisposable
         _device = device;
         Batch = batch;
         Text = text;
+        _fans = new FanDrawer(device);
     }
+
+    /// <summary>Room for one fan of <see cref="DrawFan"/>: fill it, then draw its first points.</summary>
+    public VertexPositionColorTexture[] FanVertices { get; } = new VertexPositionColorTexture[FanDrawer.MaxPoints];
 
     public SpriteBatch Batch { get; }
 
@@ -75,7 +80,25 @@ public sealed class FrameContext : IDisposable
         _clip = null;
     }
 
-    public void Dispose() => _scissored.Dispose();
+    public void Dispose()
+    {
+        _scissored.Dispose();
+        _fans.Dispose();
+    }
+
+    /// <summary>
+    /// Draws the first <paramref name="count"/> points of <see cref="FanVertices"/> as a fan round the
+    /// first, in the current clip. The sprite batch has no triangles, so this ends the batch and begins
+    /// another: one more draw call besides the fan's own.
+    /// </summary>
+    public void DrawFan(Texture2D texture, int count)
+    {
+        EndBatch();
+        var rasterizer = _clip is null ? RasterizerState.CullNone : _scissored;
+        Recorder?.Fan(texture, FanVertices, count, rasterizer);
+        _fans.Draw(texture, FanVertices, count, rasterizer, PixelWidth, PixelHeight);
+        Begin();
+    }
 
     private void Begin()
     {

@@ -242,14 +242,26 @@ internal sealed class UiPass : IDrawLayer
     }
 
     /// <summary>
-    /// Horizontal and vertical fills crop the picture toward their origin. A radial fill is drawn as a
-    /// vertical fill from the bottom: the sprite batch has no pie shapes.
+    /// Horizontal and vertical fills crop the picture toward their origin. A radial fill draws the part
+    /// a clock hand from the top sweeps as a fan of triangles; whole, it is an ordinary sprite.
     /// </summary>
     private static void DrawFilled(FrameContext frame, in AtlasEntry entry, Image image, float left, float top, float width, float height, Engine.Color color)
     {
         var amount = image.FillAmount;
         if (amount <= 0f)
         {
+            return;
+        }
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            if (amount >= 1f)
+            {
+                Draw(frame, entry, new Rectangle(entry.X, entry.Y, entry.Width, entry.Height), left, top, width, height, color);
+            }
+            else
+            {
+                DrawRadial(frame, entry, amount, image.FillOrigin != 1, left, top, width, height, color);
+            }
             return;
         }
         if (image.FillMethod == FillMethod.Horizontal)
@@ -266,6 +278,34 @@ internal sealed class UiPass : IDrawLayer
         var fromTop = image.FillMethod == FillMethod.Vertical && image.FillOrigin == 1;
         var source = new Rectangle(entry.X, fromTop ? entry.Y : entry.Y + entry.Height - sh, entry.Width, sh);
         Draw(frame, entry, source, left, fromTop ? top : top + height - h, width, h, color);
+    }
+
+    private static void DrawRadial(FrameContext frame, in AtlasEntry entry, float amount, bool clockwise, float left, float top, float width, float height, Engine.Color color)
+    {
+        var texture = frame.AtlasTexture;
+        if (texture is null)
+        {
+            return;
+        }
+        Span<System.Numerics.Vector2> points = stackalloc System.Numerics.Vector2[RadialFill.MaxPoints];
+        var count = RadialFill.Outline(amount, clockwise, points);
+        if (count < 3)
+        {
+            return;
+        }
+        var vertices = frame.FanVertices;
+        var fill = FrameContext.ToPremultiplied(color);
+        float texWidth = texture.Width, texHeight = texture.Height;
+        for (var i = 0; i < count; i++)
+        {
+            // The unit square is y-up; the window and the atlas are y-down.
+            var p = points[i];
+            vertices[i] = new Microsoft.Xna.Framework.Graphics.VertexPositionColorTexture(
+                new Vector3(left + (p.X * width), top + ((1f - p.Y) * height), 0f),
+                fill,
+                new Vector2((entry.X + (p.X * entry.Width)) / texWidth, (entry.Y + ((1f - p.Y) * entry.Height)) / texHeight));
+        }
+        frame.DrawFan(texture, count);
     }
 
     private static void Draw(FrameContext frame, in AtlasEntry entry, Rectangle source, float left, float top, float width, float height, Engine.Color color)
