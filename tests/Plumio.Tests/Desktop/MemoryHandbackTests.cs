@@ -3,7 +3,15 @@ using Plumio.Desktop;
 
 namespace Plumio.Tests.Desktop;
 
+[CollectionDefinition(nameof(MemoryHandbackTests), DisableParallelization = true)]
+public sealed class MemoryHandbackCollection;
+
 /// <summary>How the window hands memory back and readies the memory of a new atlas texture.</summary>
+/// <remarks>
+/// Alone, because whether a freed block's pages go to the next allocation depends on no other test
+/// thread taking them first.
+/// </remarks>
+[Collection(nameof(MemoryHandbackTests))]
 public class MemoryHandbackTests
 {
     [Fact]
