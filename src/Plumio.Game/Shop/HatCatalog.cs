@@ -59,7 +59,7 @@ public static class HatCatalog
         Worn("VIKING", "hat_viking", 70, 40, 35, 35),
         // Precious.
         Worn("CROWN", "hat_crown", 48, 36, 24, 31),
-        Worn("TIARA", "hat_tiara", 46, 28, 23, 23),
+        Worn("TIARA", "hat_tiara", 50, 32, 25, 27),
         Worn("WIZARD HAT", "hat_wizard", 58, 62, 28, 55),
         // The ring floats well clear of the head.
         Worn("HALO", "hat_halo", 50, 22, 25, 25),
