@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Plumio.Engine;
+using Plumio.Engine.Rendering;
 using Plumio.Engine.UI;
+using Plumio.Game.Shop;
 using static Plumio.Game.Scenes.UiFactory;
 
 namespace Plumio.Game.Scenes;
@@ -12,6 +14,8 @@ namespace Plumio.Game.Scenes;
 /// nine-slice panel, texts in three scripts and alignments, a button that counts its clicks, a toggle
 /// with on and off pictures, a partly filled image and a snapping horizontal scroll view. Everything
 /// sits in a 1000-unit square in the middle, which the canvas keeps whole both upright and sideways.
+/// Under that square, in the world, the bird of play stands in a grid wearing every item of the shop
+/// in order, at the size it flies at; the grid shows in upright windows.
 /// </summary>
 public static class UiGalleryScene
 {
@@ -47,6 +51,36 @@ public static class UiGalleryScene
         BuildScrollView(panel);
 
         scene.Add(canvas);
+        BuildHatGrid(scene);
+    }
+
+    public const int HatColumns = 7;
+
+    /// <summary>Where the grid's first bird stands, and the steps to the next column and row, world units.</summary>
+    public static readonly Vector2 HatGridStart = new(-3.75f, -5.15f);
+    public static readonly Vector2 HatGridStep = new(1.25f, -1.15f);
+
+    private static void BuildHatGrid(Scene scene)
+    {
+        const int bodyOrder = 10;
+        for (var i = 0; i < HatCatalog.Count; i++)
+        {
+            var hat = HatCatalog.All[i];
+            var bird = new SceneObject("galleryHat" + i.ToString(CultureInfo.InvariantCulture));
+            bird.Transform.LocalPosition = new Vector3(HatGridStart + (new Vector2(i % HatColumns, i / HatColumns) * HatGridStep), 0f);
+            bird.AddComponent(new SpriteRenderer { Sprite = "bird_body", OrderInLayer = bodyOrder });
+            var wing = new SceneObject("bird_wing_mid");
+            wing.AddComponent(new SpriteRenderer { Sprite = "bird_wing_mid", OrderInLayer = bodyOrder + 1 });
+            bird.AddChild(wing);
+            foreach (var part in hat.Parts)
+            {
+                var child = new SceneObject(part.Sprite);
+                child.Transform.LocalPosition = part.LocalPosition;
+                child.AddComponent(new SpriteRenderer { Sprite = part.Sprite, OrderInLayer = bodyOrder + part.OrderOffset });
+                bird.AddChild(child);
+            }
+            scene.Add(bird);
+        }
     }
 
     private static void BuildTexts(SceneObject panel)

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Plumio.Desktop.Art;
 using Plumio.Desktop.Capture;
 using Plumio.Desktop.Text;
+using Plumio.Game.Shop;
 using Plumio.Hosting;
 using SkiaSharp;
 
@@ -12,7 +13,8 @@ namespace Plumio.Desktop;
 /// Writes every picture of the art onto one PNG with its name and size, for art review
 /// (<c>plumio --contact-sheet FILE.png</c>). The pictures come out of the same atlas the game draws
 /// from, rasterized at <see cref="WorldPixelsPerUnit"/> and <see cref="UiPixelsPerUnit"/>, on a
-/// checkerboard so transparent edges show.
+/// checkerboard so transparent edges show. Under them, every item of the shop on the bird as it is
+/// played in a 540 x 960 window, enlarged pixel for pixel, so hats can be told apart at their real size.
 /// </summary>
 public static class ContactSheet
 {
@@ -24,6 +26,11 @@ public static class ContactSheet
     private const int Box = 230;
     private const int LabelHeight = 46;
     private const int Margin = 16;
+
+    /// <summary>How much the play-size birds are enlarged, each pixel a block.</summary>
+    public const float PlayZoom = 2.5f;
+
+    private static readonly SKColor Sky = new(0x8F, 0xD8, 0xF5);
 
     /// <summary>Writes the sheet; returns the process exit code, with the reason on standard error when it fails.</summary>
     public static int Write(string path, RunSettings settings, AppFolders folders) => Write(path, settings, folders, Console.Error);
@@ -38,7 +45,8 @@ public static class ContactSheet
             var catalog = ArtCatalog.Load(ArtCatalog.DefaultRoot);
             var atlas = AtlasBuilder.Build(catalog, new ArtScales(WorldPixelsPerUnit, UiPixelsPerUnit), m => error.WriteLine($"plumio: warning: {m}"));
             var (font, _) = FontLocator.LoadUsable(folders.Config, Environment.GetEnvironmentVariable, m => error.WriteLine($"plumio: warning: {m}"));
-            var sheet = Render(atlas, font.FilePath);
+            var play = AtlasBuilder.Build(catalog.Subset(HatPreview.Pictures()), new ArtScales(HatPreview.PlayPixelsPerUnit, UiPixelsPerUnit), m => error.WriteLine($"plumio: warning: {m}"));
+            var sheet = Render(atlas, font.FilePath, play);
             PngFile.Save(sheet, path);
             return ExitCodes.Ok;
         }
@@ -54,10 +62,14 @@ public static class ContactSheet
         }
     }
 
-    internal static FrameImage Render(AtlasImage atlas, string fontPath)
+    /// <summary>The number of rows the sheet has for <paramref name="pictures"/> pictures, the shop's items below them.</summary>
+    public static int Rows(int pictures) => Math.Max(1, (pictures + Columns - 1) / Columns) + ((HatCatalog.Count + Columns - 1) / Columns);
+
+    internal static FrameImage Render(AtlasImage atlas, string fontPath, AtlasImage play)
     {
         var entries = atlas.Entries.OrderBy(e => e.Kind).ThenBy(e => e.Name, StringComparer.Ordinal).ToArray();
-        var rows = Math.Max(1, (entries.Length + Columns - 1) / Columns);
+        var pictureRows = Math.Max(1, (entries.Length + Columns - 1) / Columns);
+        var rows = Rows(entries.Length);
         var width = (2 * Margin) + (Columns * Cell);
         var height = (2 * Margin) + (rows * (Cell + LabelHeight));
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -101,6 +113,7 @@ public static class ContactSheet
                     sizeFont,
                     ink);
             }
+            DrawHats(canvas, play, Margin + (pictureRows * (Cell + LabelHeight)), nameFont, sizeFont, ink);
             canvas.Flush();
         }
         finally
@@ -110,6 +123,34 @@ public static class ContactSheet
         using var straight = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         sheet.CopyTo(straight, SKColorType.Rgba8888);
         return new FrameImage(width, height, straight.GetPixelSpan().ToArray());
+    }
+
+    private static void DrawHats(SKCanvas canvas, AtlasImage play, float top0, SKFont nameFont, SKFont sizeFont, SKPaint ink)
+    {
+        using var pixels = HatPreview.Image(play);
+        var side = (int)MathF.Ceiling(Box / PlayZoom);
+        using var small = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var smallCanvas = new SKCanvas(small);
+        using var blocky = new SKPaint();
+        var caption = string.Create(CultureInfo.InvariantCulture, $"on the bird at play size, x{PlayZoom:0.#}");
+        for (var i = 0; i < HatCatalog.Count; i++)
+        {
+            var hat = HatCatalog.All[i];
+            smallCanvas.Clear(Sky);
+            // Hats rise well above the body: the bird sits low in its cell.
+            HatPreview.Draw(smallCanvas, pixels, play, hat, new SKPoint(side / 2f, side * 0.64f));
+            smallCanvas.Flush();
+            var left = Margin + ((i % Columns) * Cell);
+            var top = top0 + ((i / Columns) * (Cell + LabelHeight));
+            var box = new SKRect(left + ((Cell - Box) / 2f), top + ((Cell - Box) / 2f), left + ((Cell + Box) / 2f), top + ((Cell + Box) / 2f));
+            using (var image = SKImage.FromBitmap(small))
+            {
+                canvas.DrawImage(image, new SKRect(0, 0, side, side), box, new SKSamplingOptions(SKFilterMode.Nearest, SKMipmapMode.None), blocky);
+            }
+            var name = string.Create(CultureInfo.InvariantCulture, $"{i} {hat.Name}");
+            canvas.DrawText(name, left + (Cell / 2f), top + Cell + 16f, SKTextAlign.Center, nameFont, ink);
+            canvas.DrawText(caption, left + (Cell / 2f), top + Cell + 34f, SKTextAlign.Center, sizeFont, ink);
+        }
     }
 
     private static void Checkerboard(SKCanvas canvas, SKRect box, SKPaint light, SKPaint dark)
