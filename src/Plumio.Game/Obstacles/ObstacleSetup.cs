@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plumio.Engine;
 using Plumio.Game.Autoplay;
 using Plumio.Game.Flow;
@@ -25,6 +26,9 @@ public static class ObstacleSetup
 
     /// <summary>The world's scrolling speed, world units per second: scaled with the art, so the field passes in the same time.</summary>
     public const float WorldSpeed = 4f * Scenes.MainScene.ArtUnit;
+
+    /// <summary>Where the coin burst plays: the middle of the view, where the reward is announced.</summary>
+    public static readonly Vector3 CoinBurstPosition = Vector3.Zero;
 
     public static void Build(Scene scene, GameStateManager game, StatisticsController stats)
     {
@@ -69,9 +73,7 @@ public static class ObstacleSetup
         // added before any collectable coin exists.
         var burstTemplate = ObstacleTemplates.BurstCoin("BurstCoin");
         scene.RegisterTemplate(burstTemplate);
-        var burst = new SceneObject("CoinBurst", SceneTags.Coin);
-        burst.AddComponent(new ObjectPoolerArrayScript { pooledObject = burstTemplate, count = 20 });
-        scene.Add(burst);
+        scene.Add(CoinBurst.Create("CoinBurst", burstTemplate, CoinBurstPosition));
 
         var pilot = new SceneObject("Autopilot");
         pilot.AddComponent(new Autopilot
