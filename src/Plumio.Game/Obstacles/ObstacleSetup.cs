@@ -27,8 +27,12 @@ public static class ObstacleSetup
     /// <summary>The world's scrolling speed, world units per second: scaled with the art, so the field passes in the same time.</summary>
     public const float WorldSpeed = 4f * Scenes.MainScene.ArtUnit;
 
-    /// <summary>Where the coin burst plays: the middle of the view, where the reward is announced.</summary>
-    public static readonly Vector3 CoinBurstPosition = Vector3.Zero;
+    /// <summary>
+    /// Where the coin burst plays: the world is drawn under the UI, so not behind the game-over panel
+    /// that announces the reward, but just under it, where the coins spill out over the grass and
+    /// fall onto it, upright and sideways alike.
+    /// </summary>
+    public static readonly Vector3 CoinBurstPosition = new(0f, Scenes.MainScene.GroundTop + 0.5f, 0f);
 
     public static void Build(Scene scene, GameStateManager game, StatisticsController stats)
     {

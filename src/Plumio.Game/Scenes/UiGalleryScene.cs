@@ -51,7 +51,7 @@ public static class UiGalleryScene
     }
 
     /// <summary>Where the burst button sits: under the panel, its height a share of the canvas's from the bottom.</summary>
-    private const float BurstButtonHeight = 0.1f;
+    private const float BurstButtonHeight = 0.125f;
 
     /// <summary>
     /// A round coin button under the panel that plays the coin burst out of its rim. The burst is a
