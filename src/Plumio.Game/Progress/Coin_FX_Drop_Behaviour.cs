@@ -18,9 +18,6 @@ namespace Plumio.Game.Progress;
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The effect's established name, kept for scenes and dumps.")]
 public sealed class Coin_FX_Drop_Behaviour : Behaviour
 {
-    // Shared by every element's lookup, which only runs when copies are made.
-    private static readonly List<SceneObject> Tagged = [];
-
     [DumpState("speed")]
     private float _speed;
 
@@ -47,19 +44,35 @@ public sealed class Coin_FX_Drop_Behaviour : Behaviour
     public static Coin_FX_Drop_Controller? FindController(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        Tagged.Clear();
-        scene.FindAllWithTag(SceneTags.Coin, Tagged);
-        Coin_FX_Drop_Controller? found = null;
-        foreach (var candidate in Tagged)
+        foreach (var root in scene.Roots)
         {
-            if (candidate.GetComponent<Coin_FX_Drop_Controller>() is { } controller)
+            if (FindIn(root) is { } found)
             {
-                found = controller;
-                break;
+                return found;
             }
         }
-        Tagged.Clear();
-        return found;
+        return null;
+    }
+
+    private static Coin_FX_Drop_Controller? FindIn(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+        if (obj.Tag == SceneTags.Coin && obj.GetComponent<Coin_FX_Drop_Controller>() is { } controller)
+        {
+            return controller;
+        }
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            if (FindIn(transform.GetChild(i).SceneObject) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     protected override void OnEnabled()
