@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plumio.Engine;
 using Plumio.Game.Autoplay;
 using Plumio.Game.Flow;
@@ -25,6 +26,13 @@ public static class ObstacleSetup
 
     /// <summary>The world's scrolling speed, world units per second: scaled with the art, so the field passes in the same time.</summary>
     public const float WorldSpeed = 4f * Scenes.MainScene.ArtUnit;
+
+    /// <summary>
+    /// Where the coin burst plays: the world is drawn under the UI, so not behind the game-over panel
+    /// that announces the reward, but just under it, where the coins spill out over the grass and
+    /// fall onto it, upright and sideways alike.
+    /// </summary>
+    public static readonly Vector3 CoinBurstPosition = new(0f, Scenes.MainScene.GroundTop + 0.5f, 0f);
 
     public static void Build(Scene scene, GameStateManager game, StatisticsController stats)
     {
@@ -69,9 +77,7 @@ public static class ObstacleSetup
         // added before any collectable coin exists.
         var burstTemplate = ObstacleTemplates.BurstCoin("BurstCoin");
         scene.RegisterTemplate(burstTemplate);
-        var burst = new SceneObject("CoinBurst", SceneTags.Coin);
-        burst.AddComponent(new ObjectPoolerArrayScript { pooledObject = burstTemplate, count = 20 });
-        scene.Add(burst);
+        scene.Add(CoinBurst.Create("CoinBurst", burstTemplate, CoinBurstPosition));
 
         var pilot = new SceneObject("Autopilot");
         pilot.AddComponent(new Autopilot

@@ -242,6 +242,7 @@ public static class ObstacleTemplates
     {
         var coin = new SceneObject(name);
         coin.AddComponent(new SpriteRenderer { Sprite = "coin_0", SortingLayer = SortingLayers.Foreground, OrderInLayer = 20 });
+        coin.AddComponent(new Progress.Coin_FX_Drop_Behaviour());
         return coin;
     });
 

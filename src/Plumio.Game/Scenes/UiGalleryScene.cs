@@ -49,6 +49,7 @@ public static class UiGalleryScene
         BuildToggle(panel);
         BuildFill(panel);
         BuildScrollView(panel);
+        BuildBurst(scene, canvas);
 
         scene.Add(canvas);
         BuildHatGrid(scene);
@@ -81,6 +82,25 @@ public static class UiGalleryScene
             }
             scene.Add(bird);
         }
+    }
+
+    /// <summary>Where the burst button sits: under the panel, its height a share of the canvas's from the bottom.</summary>
+    private const float BurstButtonHeight = 0.125f;
+
+    /// <summary>
+    /// A round coin button under the panel that plays the coin burst out of its rim. The burst is a
+    /// world effect, drawn under the UI, so it sits where the canvas leaves the world in view: the
+    /// canvas always spans the view's height, so the same share of it is the same world height.
+    /// </summary>
+    private static void BuildBurst(Scene scene, SceneObject canvas)
+    {
+        var template = Obstacles.ObstacleTemplates.BurstCoin("BurstCoin");
+        scene.RegisterTemplate(template);
+        var worldY = (BurstButtonHeight - 0.5f) * 2f * MainScene.CameraOrthographicSize;
+        var burst = scene.Add(Progress.CoinBurst.Create("CoinBurst", template, new Vector3(0f, worldY, 0f)));
+        var controller = burst.GetComponent<Progress.Coin_FX_Drop_Controller>()!;
+        Button(canvas, "galleryBurstButton", "button_round_orange", new Vector2(0.5f, BurstButtonHeight), Vector2.Zero, new Vector2(120f, 120f),
+            controller.Explosion, icon: "icon_coin", iconSize: 72f);
     }
 
     private static void BuildTexts(SceneObject panel)

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Plumio.Engine;
 using Plumio.Engine.Diagnostics;
 using Plumio.Game.Obstacles;
+using Plumio.Game.Progress;
 
 namespace Plumio.Dump;
 
@@ -24,6 +25,9 @@ public static class StateWriter
     /// <summary>The key of the list of live obstacles; lower case, so it sorts after every class name.</summary>
     public const string ObstaclesKey = "obstacles";
 
+    /// <summary>The live coin-burst elements come and go by the score in a fraction of a second: always a list, so tools need not tell one from several.</summary>
+    private const string BurstElementsKey = nameof(Coin_FX_Drop_Behaviour);
+
     private static readonly Assembly EngineAssembly = typeof(Behaviour).Assembly;
     private static readonly ConcurrentDictionary<Type, DumpMember[]> MembersByType = new();
 
@@ -41,7 +45,7 @@ public static class StateWriter
         foreach (var (name, instances) in byClass)
         {
             writer.WritePropertyName(name);
-            if (instances.Count == 1)
+            if (instances.Count == 1 && name != BurstElementsKey)
             {
                 WriteInstance(writer, instances[0]);
                 continue;

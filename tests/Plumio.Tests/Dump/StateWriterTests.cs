@@ -101,6 +101,35 @@ public class StateWriterTests
         Assert.All(clouds.EnumerateArray(), c => Assert.Equal(3, c.GetProperty("position").GetArrayLength()));
     }
 
+    [Fact]
+    public void The_coin_burst_shows_its_tuning_and_its_live_coins_always_as_a_list_with_their_positions()
+    {
+        var log = new DiagnosticLog();
+        var game = Game.GameBootstrap.CreateScene(new Game.GameLaunchOptions
+        {
+            Preferences = Engine.Preferences.PreferenceStore.InMemory(log),
+            Log = log,
+            ConfigFolder = Path.Combine(Path.GetTempPath(), "plumio-tests-no-config"),
+            StateFolder = Path.Combine(Path.GetTempPath(), "plumio-tests-no-state"),
+        });
+        game.Step(1f / 60f);
+        var controller = game.FindComponent<Game.Progress.Coin_FX_Drop_Controller>()!;
+        Assert.Equal(JsonValueKind.Object, WriteState(game).GetProperty(nameof(Game.Progress.Coin_FX_Drop_Controller)).ValueKind);
+        Assert.False(WriteState(game).TryGetProperty(nameof(Game.Progress.Coin_FX_Drop_Behaviour), out _));
+
+        controller.Explosion();
+        controller.SpawnFXElement();
+        var state = WriteState(game);
+        var burst = state.GetProperty(nameof(Game.Progress.Coin_FX_Drop_Controller));
+        Assert.Equal(20, burst.GetProperty("count").GetInt32());
+        Assert.Equal(controller.speed, burst.GetProperty("speed").GetSingle());
+        var coins = state.GetProperty(nameof(Game.Progress.Coin_FX_Drop_Behaviour));
+        Assert.Equal(1, coins.GetArrayLength());
+        var position = coins[0].GetProperty("position");
+        var outward = new Vector3(position[0].GetSingle(), position[1].GetSingle(), position[2].GetSingle()) - controller.Transform.Position;
+        Assert.Equal(controller.startRadiusPos, outward.Length(), 0.001f);
+    }
+
     private static JsonElement WriteState(Scene scene)
     {
         var buffer = new ArrayBufferWriter<byte>();
