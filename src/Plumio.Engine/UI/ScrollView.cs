@@ -73,6 +73,9 @@ public sealed class ScrollView : Component
             {
                 return;
             }
+            // The position before the move is the one this change is told against, even when the
+            // view has not yet been ticked (a position set on the first frame must be heard too).
+            NotifyIfMoved();
             var wanted = -value * (contentWidth - viewWidth);
             MoveContent(wanted - contentMin);
             StopMovement();
