@@ -124,7 +124,7 @@ public static class MainScene
         timer._notificationController = notificationObject.AddComponent(new NotificationController());
 
         var canvas = Canvas("Canvas");
-        BuildUi(canvas, game, statistics, timer);
+        BuildUi(scene, canvas, game, statistics, timer);
         var screenObject = new SceneObject("ScreenAdjust");
         game._screenAdjust = screenObject.AddComponent(new ScreenAdjust { _playerTapControl = tap });
         scene.Add(screenObject);
@@ -200,7 +200,7 @@ public static class MainScene
     /// screen's centre line, world x = 0), the hat's name over it and its button under it, and a close
     /// button. A clear backdrop keeps taps from the menu under it.
     /// </summary>
-    private static SceneObject BuildShop(SceneObject canvas, GameStateManager game)
+    private static SceneObject BuildShop(Scene scene, SceneObject canvas, GameStateManager game)
     {
         var shop = Fill(canvas, "shopPanel");
         AddImage(shop, "white", Color.Clear);
@@ -243,8 +243,12 @@ public static class MainScene
         var price = Label(buy.SceneObject, "BuyItemButtonText", "0", Centre, new Vector2(45f, 6f), new Vector2(280f, 110f), 80f, Color.White, outline: 6f, fit: true);
         var close = Button(shop, "shopCloseButton", "button_round_orange", TopRight, new Vector2(-110f, -90f), new Vector2(140f, 140f), game.CloseShopMenu, "icon_close");
 
-        var snap = shop.AddComponent(new ScrollbarSnap { itemsGroup = content, scrollView = scroll, itemName = name });
-        var items = shop.AddComponent(new ItemManager
+        // The controllers live on an object that is always active: the birds wear the saved hat from
+        // the first frame, long before the shop is first shown.
+        var controller = new SceneObject("ShopController");
+        scene.Add(controller);
+        var snap = controller.AddComponent(new ScrollbarSnap { itemsGroup = content, scrollView = scroll, itemName = name });
+        var items = controller.AddComponent(new ItemManager
         {
             _scrollbarSnap = snap,
             items = BuildItemTemplates(),
@@ -331,7 +335,7 @@ public static class MainScene
 
     private const float ShopButtonX = 125f;
 
-    private static void BuildUi(SceneObject canvas, GameStateManager game, StatisticsController stats, TimerScript timer)
+    private static void BuildUi(Scene scene, SceneObject canvas, GameStateManager game, StatisticsController stats, TimerScript timer)
     {
         // Back to front: play screen, menus, stats bar, overlays, splash.
         var gamePlay = Fill(canvas, "gamePlayPanel");
@@ -386,7 +390,7 @@ public static class MainScene
         welcome.AddComponent(new ShownWithMenu { pieces = intro, mainMenuPanel = mainMenu });
 
         var fade = Fill(canvas, "fadeOverlay");
-        var shop = BuildShop(canvas, game);
+        var shop = BuildShop(scene, canvas, game);
         game._itemManager!.itemBigPlayerSkin = bigBirdSkin;
         AddImage(fade, "white", Color.Black.WithAlpha(0f), raycastTarget: false);
         game.SplashScreenAnimator = fade.AddComponent(SceneAnimations.Fade());

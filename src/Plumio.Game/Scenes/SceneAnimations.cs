@@ -10,14 +10,16 @@ public static class SceneAnimations
     public const float FadeTime = 0.25f;
     public const float FadeAlpha = 0.55f;
 
+    // Before the definitions below, which read it when they are built.
+    /// <summary>Where the big bird stands while the shop is open, from its place on the menu: above the carousel, in the middle.</summary>
+    public static readonly Vector2 BigBirdInShop = new(-110f, 390f);
+
     private static readonly AnimatorDefinition WingFlapDefinition = BuildWingFlap();
     private static readonly AnimatorDefinition WelcomeDefinition = BuildWelcome();
     private static readonly AnimatorDefinition FadeDefinition = BuildFade();
     private static readonly AnimatorDefinition BobDefinition = BuildBob();
     private static readonly AnimatorDefinition CarouselEntryDefinition = BuildCarouselEntry();
 
-    /// <summary>Where the big bird stands while the shop is open, from its place on the menu: above the carousel, in the middle.</summary>
-    public static readonly Vector2 BigBirdInShop = new(-110f, 390f);
 
     /// <summary>How much a carousel entry grows while it is the selected one.</summary>
     public const float SelectedEntryScale = 1.2f;

@@ -1,6 +1,6 @@
 using Plumio.Engine;
-using Plumio.Engine.Diagnostics;
 using Plumio.Engine.Animation;
+using Plumio.Engine.Diagnostics;
 using Plumio.Engine.UI;
 
 namespace Plumio.Game.Shop;
