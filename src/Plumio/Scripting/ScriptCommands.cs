@@ -184,6 +184,7 @@ internal static class ScriptCommands
                 queue.EndFrame();
                 queue.MovePointer(from.X + ((to.X - from.X) * t), from.Y + ((to.Y - from.Y) * t));
             }
+            queue.EndFrame();
             queue.ReleaseButton(to.X, to.Y);
             return ScriptOutcome.Continue;
         };
