@@ -47,11 +47,11 @@ public class UiFitTests
 
         game.Game.OpenShopMenu();
         game.Seconds(1f);
-        AssertFits(game, "shop", "itemName", "itemsCarousel", "SelectButton", "shopCloseButton", "shopCoinsStatPanel");
+        AssertFits(game, "shop", "shopPanelBox", "shopCloseButton", "shopCoinsStatPanel");
         // The big bird models the hats over the carousel: it is drawn apart from what the shop shows.
         var bird = BigBird(game);
         Assert.True(bird.X >= 0f && bird.XMax <= width && bird.Y >= 0f && bird.YMax <= height, $"shop at {width}x{height}: the big bird at {bird} is on the screen");
-        foreach (var name in new[] { "itemName", "itemsCarousel", "shopCoinsStatPanel", "shopCloseButton" })
+        foreach (var name in new[] { "shopPanelBox", "shopCoinsStatPanel", "shopCloseButton" })
         {
             var rect = game.Scene.Ui.FindShownElement(name)!.ScreenRect;
             Assert.False(Intersect(bird, rect), $"shop at {width}x{height}: the big bird at {bird} overlaps {name} at {rect}");

@@ -204,11 +204,14 @@ public static class MainScene
     {
         var shop = Fill(canvas, "shopPanel");
         AddImage(shop, "white", Color.Clear);
-        var name = Label(shop, "itemName", HatCatalog.All[0].Name, Centre, new Vector2(0f, 210f), new Vector2(900f, 110f), 80f, Color.White, outline: 8f, fit: true);
+        // The hats sit on a framed box under the big bird, which hides the menu's pieces behind it.
+        var box = Group(shop, "shopPanelBox", Centre, new Vector2(0f, -80f), new Vector2(1040f, 760f));
+        AddImage(box, "panel", null, true, 60f);
+        var name = Label(box, "itemName", HatCatalog.All[0].Name, Centre, new Vector2(0f, 290f), new Vector2(900f, 110f), 80f, Color.White, outline: 8f, fit: true);
 
-        var viewport = Group(shop, "itemsCarousel", Centre, new Vector2(0f, -20f), CarouselView);
+        var viewport = Group(box, "itemsCarousel", Centre, new Vector2(0f, 60f), CarouselView);
         // The backing takes the presses that drag the entries.
-        AddImage(viewport, "white", Ink.WithAlpha(0.25f));
+        AddImage(viewport, "white", Ink.WithAlpha(0.15f));
         var content = new SceneObject("itemsGroup");
         // Half a view less half an entry before the first and after the last, so that the scroll
         // position i / (count - 1) puts entry i in the middle.
@@ -236,9 +239,9 @@ public static class MainScene
         }
         var scroll = viewport.AddComponent(new ScrollView { Viewport = viewport.GetComponent<RectTransform>(), Content = rect, SnapToEntries = true, ArrowKeys = true });
 
-        var select = Button(shop, "SelectButton", "button_wide_green", Centre, new Vector2(0f, -290f), new Vector2(440f, 160f), static () => { });
+        var select = Button(box, "SelectButton", "button_wide_green", Centre, new Vector2(0f, -210f), new Vector2(440f, 160f), static () => { });
         Label(select.SceneObject, "SelectButtonText", "SELECT", Centre, new Vector2(0f, 6f), new Vector2(400f, 110f), 72f, Color.White, outline: 6f);
-        var buy = Button(shop, "BuyItemButton", "button_wide_orange", Centre, new Vector2(0f, -290f), new Vector2(440f, 160f), game.UnlockSingleItem);
+        var buy = Button(box, "BuyItemButton", "button_wide_orange", Centre, new Vector2(0f, -210f), new Vector2(440f, 160f), game.UnlockSingleItem);
         Image(buy.SceneObject, "BuyItemButtonIcon", "icon_coin", new Vector2(0f, 0.5f), new Vector2(90f, 6f), new Vector2(90f, 90f));
         var price = Label(buy.SceneObject, "BuyItemButtonText", "0", Centre, new Vector2(45f, 6f), new Vector2(280f, 110f), 80f, Color.White, outline: 6f, fit: true);
         var close = Button(shop, "shopCloseButton", "button_round_orange", TopRight, new Vector2(-110f, -90f), new Vector2(140f, 140f), game.CloseShopMenu, "icon_close");
