@@ -153,4 +153,24 @@ public class ShopTests
         Assert.Equal(1, Items(game).selectedIndex);
         Assert.Equal(1f / 20f, Carousel(game).HorizontalNormalizedPosition, 4);
     }
+
+    [Fact]
+    public void Turning_the_carousel_across_hats_allocates_nothing_once_each_has_been_shown()
+    {
+        var game = ItemUnlockTests.WithHats(null, 100).AtMainMenu();
+        game.Game.OpenShopMenu();
+        void Turn()
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                game.Key(i < 4 ? Engine.Input.Key.Right : Engine.Input.Key.Left);
+                game.Frames(20);
+            }
+        }
+        Turn();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Turn();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
