@@ -28,6 +28,28 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void A_frame_end_holds_the_events_after_it_for_the_next_frame_and_wheel_turns_add_up_within_a_frame()
+    {
+        var queue = _scene.InputQueue;
+        queue.PressButton(100, 60);
+        queue.Scroll(1f);
+        queue.Scroll(0.5f);
+        queue.EndFrame();
+        queue.MovePointer(200, 60);
+        queue.EndFrame();
+        queue.MovePointer(300, 60);
+        queue.ReleaseButton(300, 60);
+
+        _scene.Step(0.02f);
+        Assert.Equal((new Vector2(100, 900), 1.5f), (Input.MousePosition, Input.MouseScrollDelta));
+        _scene.Step(0.02f);
+        Assert.Equal((new Vector2(200, 900), 0f, true), (Input.MousePosition, Input.MouseScrollDelta, Input.GetMouseButton(0)));
+        _scene.Step(0.02f);
+        Assert.Equal((new Vector2(300, 900), true), (Input.MousePosition, Input.GetMouseButtonUp(0)));
+        Assert.Equal(0, queue.Pending);
+    }
+
+    [Fact]
     public void A_tap_inside_one_frame_is_a_press_this_frame_and_a_release_the_next()
     {
         _scene.InputQueue.PressButton(100, 60);

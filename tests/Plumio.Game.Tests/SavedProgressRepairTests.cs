@@ -44,7 +44,8 @@ public sealed class SavedProgressRepairTests : IDisposable
         { "\"NeedToSeeShop\": 2", PrefKeys.NeedToSeeShop, 1, "NeedToSeeShop (2 -> 1)" },
         { "\"Music\": \"off\"", PrefKeys.Music, 1, "Music (\"off\" -> 1)" },
         { "\"Music\": 7", PrefKeys.Music, 7, null },
-        { "\"UnlockedItemsHats\": 110", PrefKeys.UnlockedItemsHats, "110", "UnlockedItemsHats (110 -> \"110\")" },
+        // The digits of a number are too few for the hats, so the load starts them over.
+        { "\"UnlockedItemsHats\": 110", PrefKeys.UnlockedItemsHats, StatisticsController.InitialItemsHats, "UnlockedItemsHats (110 -> \"110\")" },
         { "\"Nickname\": 5", "Nickname", 5, null },
     };
 

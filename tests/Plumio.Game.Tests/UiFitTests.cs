@@ -36,13 +36,27 @@ public class UiFitTests
         AssertFits(game, "splash", "appName", "bigBird", "loadingText", "splashCredit");
 
         game.Seconds(3.4f);
-        AssertFits(game, "main menu", "appName", "bigBird", "bestScoreMainMenu", "tapHint", "settingsButton", "rateButton", "leaderboardButton");
+        AssertFits(game, "main menu", "appName", "bigBird", "bestScoreMainMenu", "tapHint", "settingsButton", "rateButton", "shopButton", "leaderboardButton");
         AssertBirdClear(game, "main menu");
 
         game.Game.OpenSettingsPanel();
         game.Seconds(1f);
         AssertFits(game, "settings", "settingsPanelBox");
         game.Game.CloseSettingsPanel();
+        game.Seconds(1.5f);
+
+        game.Game.OpenShopMenu();
+        game.Seconds(1f);
+        AssertFits(game, "shop", "shopPanelBox", "shopCloseButton", "shopCoinsStatPanel");
+        // The big bird models the hats over the carousel: it is drawn apart from what the shop shows.
+        var bird = BigBird(game);
+        Assert.True(bird.X >= 0f && bird.XMax <= width && bird.Y >= 0f && bird.YMax <= height, $"shop at {width}x{height}: the big bird at {bird} is on the screen");
+        foreach (var name in new[] { "shopPanelBox", "shopCoinsStatPanel", "shopCloseButton" })
+        {
+            var rect = game.Scene.Ui.FindShownElement(name)!.ScreenRect;
+            Assert.False(Intersect(bird, rect), $"shop at {width}x{height}: the big bird at {bird} overlaps {name} at {rect}");
+        }
+        game.Game.CloseShopMenu();
         game.Seconds(1.5f);
 
         game.Key(Key.Space);
@@ -66,7 +80,7 @@ public class UiFitTests
         game.Key(Key.Space);
         game.Seconds(1f);
         Assert.True(game.Shown("noMoreLivesPanel"));
-        AssertFits(game, "no more lives", "noMoreLivesPanelBox", "shopPointer", "settingsButton", "rateButton", "leaderboardButton");
+        AssertFits(game, "no more lives", "noMoreLivesPanelBox", "shopPointer", "settingsButton", "rateButton", "shopButton", "leaderboardButton");
     }
 
     public static TheoryData<int, int, string> ShapesAndOverlays()
@@ -114,7 +128,7 @@ public class UiFitTests
         var game = new GameFixture(width: width, height: height).AtMainMenu();
         var grass = StandOnGround.GrassShare(game.Scene.MainCamera!.OrthographicSize) * height;
         var scale = game.Scene.Find("Canvas")!.GetComponent<Canvas>()!.ScaleFactor;
-        foreach (var name in new[] { "settingsButton", "rateButton", "leaderboardButton" })
+        foreach (var name in new[] { "settingsButton", "rateButton", "shopButton", "leaderboardButton" })
         {
             var button = game.Scene.Ui.FindShownElement(name)!.ScreenRect;
             Assert.True(button.Y > 0f, $"{name} at {button} is above the screen's bottom");
@@ -231,7 +245,8 @@ public class UiFitTests
             var extent = rect.ScreenRect;
             foreach (var other in shown)
             {
-                if (other != rect && IsInside(other.SceneObject, rect.SceneObject))
+                // What a scroll view holds is clipped to its view: the view's own rectangle stands for it.
+                if (other != rect && IsInside(other.SceneObject, rect.SceneObject) && !IsScrolled(other.SceneObject))
                 {
                     extent = Union(extent, other.ScreenRect);
                 }
@@ -250,6 +265,18 @@ public class UiFitTests
         }
         return rect.AnchorMin == Vector2.Zero && rect.AnchorMax == Vector2.One && rect.SizeDelta == Vector2.Zero
             && rect.SceneObject.Parent?.GetComponent<RectTransform>() is { } parent && IsFullScreen(parent);
+    }
+
+    private static bool IsScrolled(SceneObject obj)
+    {
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollView>() is not null)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool IsInside(SceneObject obj, SceneObject ancestor)

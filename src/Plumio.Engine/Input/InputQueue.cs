@@ -32,6 +32,12 @@ public sealed class InputQueue
 
     public void ReleaseKey(Key key) => _events.Add(new InputEvent(InputEventKind.KeyUp, 0, 0, (int)key));
 
+    /// <summary>The mouse wheel turned by <paramref name="notches"/> (positive: away from the user, which scrolls up or left).</summary>
+    public void Scroll(float notches) => _events.Add(new InputEvent(InputEventKind.Wheel, float.NaN, float.NaN, 0, notches));
+
+    /// <summary>Events queued after this wait for the next frame: a scripted drag moves the pointer frame by frame.</summary>
+    public void EndFrame() => _events.Add(new InputEvent(InputEventKind.FrameEnd, float.NaN, float.NaN, 0));
+
     public void Clear() => _events.Clear();
 
     internal void ApplyTo(InputSnapshot snapshot, ScreenInfo screen)
@@ -43,6 +49,16 @@ public sealed class InputQueue
         for (; taken < _events.Count; taken++)
         {
             var e = _events[taken];
+            if (e.Kind == InputEventKind.FrameEnd)
+            {
+                taken++;
+                break;
+            }
+            if (e.Kind == InputEventKind.Wheel)
+            {
+                snapshot.AddScroll(e.Amount);
+                continue;
+            }
             if (e.Kind != InputEventKind.Move)
             {
                 var slot = e.Kind is InputEventKind.ButtonDown or InputEventKind.ButtonUp ? e.Code : 1000 + e.Code;
@@ -86,7 +102,9 @@ public sealed class InputQueue
         ButtonUp,
         KeyDown,
         KeyUp,
+        Wheel,
+        FrameEnd,
     }
 
-    private readonly record struct InputEvent(InputEventKind Kind, float X, float Y, int Code);
+    private readonly record struct InputEvent(InputEventKind Kind, float X, float Y, int Code, float Amount = 0f);
 }

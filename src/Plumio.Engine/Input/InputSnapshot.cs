@@ -26,6 +26,9 @@ public sealed class InputSnapshot
 
     public bool AnyKeyDown { get; private set; }
 
+    /// <summary>Wheel notches turned this frame; positive is away from the user.</summary>
+    public float MouseScrollDelta { get; private set; }
+
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)TouchCount)
@@ -54,7 +57,10 @@ public sealed class InputSnapshot
         Array.Clear(_keyDown);
         Array.Clear(_keyUp);
         AnyKeyDown = false;
+        MouseScrollDelta = 0f;
     }
+
+    internal void AddScroll(float notches) => MouseScrollDelta += notches;
 
     internal void SetMousePosition(Vector2 position) => MousePosition = position;
 

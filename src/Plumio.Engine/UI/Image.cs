@@ -27,4 +27,11 @@ public sealed class Image : Graphic
 
     /// <summary>Keeps the sprite's aspect inside the rectangle instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
+
+    /// <summary>
+    /// Above 0, the picture is drawn at its own size times this, centred on its rectangle, whatever the
+    /// rectangle's size: one SVG user unit is one canvas unit, world art included. A picture that sits
+    /// on another at a fixed proportion (a hat on the big bird) keeps its size without knowing it.
+    /// </summary>
+    public float NativeScale { get; set; }
 }

@@ -19,6 +19,7 @@ public sealed class ScrollView : Component
     private float _dragStartContent;
     private float _lastNotified = float.NaN;
     private float _snapVelocity;
+    private int _targetEntry = -1;
 
     public RectTransform? Viewport { get; set; }
 
@@ -41,6 +42,9 @@ public sealed class ScrollView : Component
     public float SnapSpeed { get; set; } = 200f;
 
     public float SnapTime { get; set; } = 0.15f;
+
+    /// <summary>When on, the Left and Right keys move the view one entry while it is shown.</summary>
+    public bool ArrowKeys { get; set; }
 
     public bool IsDragging => _dragging;
 
@@ -69,9 +73,12 @@ public sealed class ScrollView : Component
             {
                 return;
             }
+            // The position before the move is the one this change is told against, even when the
+            // view has not yet been ticked (a position set on the first frame must be heard too).
+            NotifyIfMoved();
             var wanted = -value * (contentWidth - viewWidth);
             MoveContent(wanted - contentMin);
-            _velocity = 0f;
+            StopMovement();
             NotifyIfMoved();
         }
     }
@@ -81,6 +88,37 @@ public sealed class ScrollView : Component
     {
         _velocity = 0f;
         _snapVelocity = 0f;
+        _targetEntry = -1;
+    }
+
+    /// <summary>
+    /// Glides <paramref name="steps"/> entries on from the one nearest the middle (negative: back),
+    /// stopping at the first and the last; the wheel and the arrow keys move the view this way.
+    /// </summary>
+    public void StepEntries(int steps)
+    {
+        if (_dragging || Content is null || !TryGetExtents(out var contentMin, out _, out var viewWidth))
+        {
+            return;
+        }
+        var from = _targetEntry >= 0 ? _targetEntry : NearestEntry(contentMin, viewWidth / 2f, out _);
+        if (from < 0)
+        {
+            return;
+        }
+        var to = from;
+        var step = Math.Sign(steps);
+        for (var left = Math.Abs(steps); left > 0; left--)
+        {
+            var next = NextActiveEntry(to, step);
+            if (next < 0)
+            {
+                break;
+            }
+            to = next;
+        }
+        _velocity = 0f;
+        _targetEntry = to;
     }
 
     internal void BeginDrag(Vector2 pointer, float scaleToView)
@@ -89,6 +127,7 @@ public sealed class ScrollView : Component
         {
             return;
         }
+        _targetEntry = -1;
         _dragging = true;
         _velocity = 0f;
         _snapVelocity = 0f;
@@ -136,7 +175,11 @@ public sealed class ScrollView : Component
         {
             return;
         }
-        if (!_dragging && dt > 0f)
+        if (!_dragging && dt > 0f && _targetEntry >= 0)
+        {
+            GlideToTarget(dt, contentMin, viewWidth);
+        }
+        else if (!_dragging && dt > 0f)
         {
             var over = Overshoot(contentMin, contentWidth, viewWidth);
             if (Movement == ScrollMovement.Elastic && over != 0f)
@@ -175,6 +218,62 @@ public sealed class ScrollView : Component
         NotifyIfMoved();
     }
 
+    private void GlideToTarget(float dt, float contentMin, float viewWidth)
+    {
+        if (Content is null || _targetEntry >= Content.Transform.ChildCount
+            || Content.Transform.GetChild(_targetEntry).SceneObject.GetComponent<RectTransform>() is not { } entry)
+        {
+            _targetEntry = -1;
+            return;
+        }
+        var distance = (viewWidth / 2f) - EntryCentre(contentMin, entry);
+        if (MathF.Abs(distance) < 0.01f)
+        {
+            _targetEntry = -1;
+            _snapVelocity = 0f;
+            return;
+        }
+        var x = Content.AnchoredPosition.X;
+        SetContentX(Maths.SmoothDamp(x, x + distance, ref _snapVelocity, SnapTime, float.PositiveInfinity, dt));
+    }
+
+    private int NearestEntry(float contentMin, float middle, out float bestDistance)
+    {
+        bestDistance = float.MaxValue;
+        var best = -1;
+        for (var i = 0; Content is not null && i < Content.Transform.ChildCount; i++)
+        {
+            var child = Content.Transform.GetChild(i).SceneObject;
+            if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } entry)
+            {
+                continue;
+            }
+            var distance = middle - EntryCentre(contentMin, entry);
+            if (MathF.Abs(distance) < MathF.Abs(bestDistance))
+            {
+                bestDistance = distance;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    private int NextActiveEntry(int from, int step)
+    {
+        for (var i = from + step; Content is not null && i >= 0 && i < Content.Transform.ChildCount; i += step)
+        {
+            var child = Content.Transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf && child.GetComponent<RectTransform>() is not null)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private static float EntryCentre(float contentMin, RectTransform entry) =>
+        contentMin + entry.LocalPivotPosition().X + (entry.Size.X * (0.5f - entry.Pivot.X));
+
     private void Snap(float dt, float viewWidth)
     {
         if (Content is null || Content.Transform.ChildCount == 0)
@@ -183,22 +282,7 @@ public sealed class ScrollView : Component
         }
         _velocity = 0f;
         var contentMin = ContentMin();
-        var middle = viewWidth / 2f;
-        var bestDistance = float.MaxValue;
-        for (var i = 0; i < Content.Transform.ChildCount; i++)
-        {
-            var child = Content.Transform.GetChild(i).SceneObject;
-            if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } entry)
-            {
-                continue;
-            }
-            var centre = contentMin + entry.LocalPivotPosition().X + (entry.Size.X * (0.5f - entry.Pivot.X));
-            var distance = middle - centre;
-            if (MathF.Abs(distance) < MathF.Abs(bestDistance))
-            {
-                bestDistance = distance;
-            }
-        }
+        NearestEntry(contentMin, viewWidth / 2f, out var bestDistance);
         if (bestDistance == float.MaxValue || MathF.Abs(bestDistance) < 0.01f)
         {
             _snapVelocity = 0f;
@@ -288,6 +372,7 @@ public sealed class ScrollView : Component
         if (!live)
         {
             _dragging = false;
+            _targetEntry = -1;
         }
         Scene?.Ui.ScrollViewLive(this, live);
     }

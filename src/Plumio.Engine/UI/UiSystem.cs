@@ -230,9 +230,41 @@ public sealed class UiSystem
             _dragging = false;
         }
 
+        StepScrollViews(input, pointer);
         for (var i = 0; i < _scrollViews.Count; i++)
         {
             _scrollViews[i].Tick(dt);
+        }
+    }
+
+    /// <summary>
+    /// The wheel moves the scroll view under the pointer one entry a notch (turned toward the user:
+    /// on to the next); Left and Right do the same for every shown view that takes the arrow keys.
+    /// </summary>
+    private void StepScrollViews(Input.InputSnapshot input, Vector2 pointer)
+    {
+        var wheel = input.MouseScrollDelta;
+        if (wheel != 0f && !_dragging)
+        {
+            RaycastAll(pointer, _hits);
+            var view = _hits.Count > 0 ? FindUp<ScrollView>(_hits[0].Graphic.SceneObject) : null;
+            _hits.Clear();
+            if (view is not null)
+            {
+                var notches = (int)MathF.Round(-wheel);
+                view.StepEntries(notches != 0 ? notches : -Math.Sign(wheel));
+            }
+        }
+        var keys = (input.GetKeyDown(Input.Key.Right) ? 1 : 0) - (input.GetKeyDown(Input.Key.Left) ? 1 : 0);
+        if (keys != 0)
+        {
+            for (var i = 0; i < _scrollViews.Count; i++)
+            {
+                if (_scrollViews[i] is { ArrowKeys: true, Enabled: true } keyed && keyed.SceneObject.ActiveInHierarchy)
+                {
+                    keyed.StepEntries(keys);
+                }
+            }
         }
     }
 

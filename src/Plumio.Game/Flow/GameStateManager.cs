@@ -4,6 +4,7 @@ using Plumio.Engine.Input;
 using Plumio.Game.Display;
 using Plumio.Game.Obstacles;
 using Plumio.Game.Progress;
+using Plumio.Game.Shop;
 
 namespace Plumio.Game.Flow;
 
@@ -21,6 +22,8 @@ public sealed class GameStateManager : Behaviour
     public SpawnController? _spawnController;
     public ScreenAdjust? _screenAdjust;
     public TimerScript? _timerScript;
+    public ItemManager? _itemManager;
+    public ScrollbarSnap? _scrollbarSnap;
 
     public SceneObject? splashScreenPanel;
     public SceneObject? welcomeScreenPanel;
@@ -35,6 +38,9 @@ public sealed class GameStateManager : Behaviour
     public SceneObject? gameOverPanel;
     public SceneObject? newRecordNotice;
     public SceneObject? shopPointer;
+    public SceneObject? shopPanel;
+    public SceneObject? shopCoinsStatPanel;
+    public SceneObject? newUnlockedItem;
 
     public AnimationController? welcomeScreenAnimator;
     public AnimationController? SplashScreenAnimator;
@@ -238,6 +244,60 @@ public sealed class GameStateManager : Behaviour
             Scene!.Platform.Links.Open(storePageLink);
         }
     }
+
+    public void OpenShopMenu()
+    {
+        _statisticsController?.ShopIsShowed();
+        Show(shopPointer, false);
+        FreezeBird(true);
+        welcomeScreenAnimator?.SetBool("isShopping", true);
+        SplashScreenAnimator?.SetTrigger("isFadeIn");
+        Show(shopPanel, true);
+        Show(shopCoinsStatPanel, true);
+        // The buttons follow the carousel only when its selection changes, so a shop opened on the
+        // same hat as last time would keep whatever they showed then: set them for the hat shown now.
+        _itemManager?.CheckLockStatus();
+    }
+
+    public void CloseShopMenu()
+    {
+        Invoke(nameof(UnFreezePlayerTapControl), 1.2f);
+        welcomeScreenAnimator?.SetBool("isShopping", false);
+        SplashScreenAnimator?.SetTrigger("isFadeOut");
+        Show(shopPanel, false);
+        Show(shopCoinsStatPanel, false);
+    }
+
+    /// <summary>Buys the hat on show for its own price and puts it on; the prize price is left as it is.</summary>
+    public void UnlockSingleItem()
+    {
+        if (_statisticsController is not { } stats || _itemManager is not { } items)
+        {
+            return;
+        }
+        var index = items.selectedIndex;
+        // A hat already owned is never sold again, whatever the buttons show.
+        if ((uint)index >= (uint)stats.itemsStatusLock.Length || stats.itemsStatusLock[index] == 1)
+        {
+            return;
+        }
+        var price = stats.GetCurrectItemPrice(index);
+        if (!stats.IsEnoughCoinsToBuyItem(price))
+        {
+            return;
+        }
+        stats.itemsStatusLock[index] = 1;
+        items.SetItemSkin(newUnlockedItem, index);
+        stats.UpdateItems();
+        stats.SpendCoins(price);
+        items.CheckLockStatus();
+        items.ApplyItemSelected();
+        stats.SaveAnalyticsBuySingleItem(index);
+        Invoke(nameof(PlayRewardSound), 0.6f);
+    }
+
+    /// <summary>The prize sound comes with the audio; until then the moment it would play is logged.</summary>
+    private void PlayRewardSound() => Log.Info("PlayRewardSound");
 
     private void FreezeBird(bool frozen)
     {

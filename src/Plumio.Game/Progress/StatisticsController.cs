@@ -37,6 +37,30 @@ public sealed class StatisticsController : Behaviour
 
     public TimerScript? _timerScript;
 
+    /// <summary>The saved form of the hats: one digit per item, "1" unlocked, item 0 first.</summary>
+    public string unlockedItemsHats = InitialItemsHats;
+    public int[] itemsStatusLock = [];
+    public int itemsCount;
+    public int unlockedItemsHatsCount;
+    public int itemCost = 100;
+    public int itemCostStart = 50;
+    public int itemCostIncrease = 30;
+    public int priceItemsGroup01 = 300;
+    public int priceItemsGroup02 = 500;
+    public int priceItemsGroup03 = 900;
+    public Text? costText;
+    public Text? needCoinsNumberText;
+
+    /// <summary>Item 0 unlocked, items 1 to 20 locked.</summary>
+    public const string InitialItemsHats = "100000000000000000000";
+
+    /// <summary>The carousel's length: however long the saved string, this many items are in play.</summary>
+    public const int CarouselItems = 21;
+
+    // Characters past the carousel's length belong to no item; they are written back as they were.
+    [DumpState("extraItemsHats")]
+    private string _extraItemsHats = "";
+
     [DumpState("sessionBestScore")]
     private int _sessionBestScore;
 
@@ -64,6 +88,7 @@ public sealed class StatisticsController : Behaviour
         _firstShowToSeeShop = Prefs.GetInt(PrefKeys.FirstSeeShop);
         needToSeeShop = Prefs.GetInt(PrefKeys.NeedToSeeShop);
         GetLives();
+        InitializeItemsStats();
     }
 
     protected override void OnFirstFrame() => CheckTimerFinish();
@@ -205,6 +230,139 @@ public sealed class StatisticsController : Behaviour
     public void SaveAnalyticsNoMoreLives(int status) => SendStatusEvent("NoMoreLives", status);
 
     public void SaveAnalyticsBuySingleItem(int itemIndex) => SendEvent("Buy Hat", [new("hat", itemIndex)]);
+
+    /// <summary>
+    /// Loads the hats. Every item of the carousel gets a state: a string too short for it is padded
+    /// with locked items, item 0 is unlocked whatever the string says, and a character other than "0"
+    /// or "1" counts as locked (the file as loaded is kept aside, as for any repaired value).
+    /// </summary>
+    public void InitializeItemsStats()
+    {
+        unlockedItemsHats = Prefs.GetString(PrefKeys.UnlockedItemsHats);
+        itemsCount = unlockedItemsHats.Length;
+        RestoreItemsStats();
+        var loaded = unlockedItemsHats;
+        var known = loaded.Length < CarouselItems ? loaded.PadRight(CarouselItems, '0') : loaded[..CarouselItems];
+        _extraItemsHats = loaded.Length > CarouselItems ? loaded[CarouselItems..] : "";
+        itemsCount = CarouselItems;
+        itemsStatusLock = new int[itemsCount];
+        unlockedItemsHatsCount = 0;
+        var badCharacters = false;
+        for (var j = 0; j < itemsCount; j++)
+        {
+            var c = known[j];
+            badCharacters |= c is not ('0' or '1');
+            itemsStatusLock[j] = j == 0 || c == '1' ? 1 : 0;
+            if (j != 0 && itemsStatusLock[j] == 1)
+            {
+                unlockedItemsHatsCount++;
+            }
+        }
+        var repaired = ItemsText() + _extraItemsHats;
+        if (repaired != loaded)
+        {
+            unlockedItemsHats = repaired;
+            var aside = badCharacters ? Prefs.KeepLoadedFileAside() : null;
+            Prefs.SetString(PrefKeys.UnlockedItemsHats, repaired);
+            if (badCharacters)
+            {
+                Log.Warning($"The saved hats \"{Printable(loaded)}\" held characters other than 0 and 1, which now count as locked; repaired to \"{repaired}\""
+                    + (aside is null ? "." : $"; the file as loaded is kept as {aside}."));
+            }
+        }
+        itemCost = itemCostStart + (itemCostIncrease * unlockedItemsHatsCount);
+        UpdateItemCostUI();
+    }
+
+    /// <summary>A missing or very short string starts over; a short one gains nine locked items.</summary>
+    public void RestoreItemsStats()
+    {
+        if (itemsCount <= 4)
+        {
+            unlockedItemsHats = InitialItemsHats;
+        }
+        else if (itemsCount <= 16)
+        {
+            unlockedItemsHats += "000000000";
+        }
+        else
+        {
+            return;
+        }
+        itemsCount = unlockedItemsHats.Length;
+        Prefs.SetString(PrefKeys.UnlockedItemsHats, unlockedItemsHats);
+    }
+
+    /// <summary>Saves the hats from <see cref="itemsStatusLock"/> and recounts them; the prize cost stays until <see cref="UpdateItemCost"/>.</summary>
+    public void UpdateItems()
+    {
+        unlockedItemsHatsCount = 0;
+        for (var j = 1; j < itemsCount; j++)
+        {
+            if (itemsStatusLock[j] == 1)
+            {
+                unlockedItemsHatsCount++;
+            }
+        }
+        unlockedItemsHats = ItemsText() + _extraItemsHats;
+        Prefs.SetString(PrefKeys.UnlockedItemsHats, unlockedItemsHats);
+        SendEvent("unlockItems", [new("hatsCount", unlockedItemsHatsCount)]);
+    }
+
+    public void UpdateItemCost() => itemCost = itemCostStart + (itemCostIncrease * unlockedItemsHatsCount);
+
+    public void UpdateItemCostUI() => SetText(costText, Number(itemCost));
+
+    /// <summary>The shop price of an item, by its group; item 0 and below are priced as the first group.</summary>
+    public int GetCurrectItemPrice(int index) => index switch
+    {
+        >= 12 => priceItemsGroup03,
+        >= 7 => priceItemsGroup02,
+        _ => priceItemsGroup01,
+    };
+
+    public bool IsEnoughCoinsToBuyItem(int price) => coins >= price;
+
+    /// <summary>Whether the coins cover the prize; when they do not, the offer shows how many are missing.</summary>
+    public bool IsEnoughCoinsToReward()
+    {
+        if (coins >= itemCost)
+        {
+            return true;
+        }
+        SetText(needCoinsNumberText, "NEED " + Number(itemCost - coins));
+        return false;
+    }
+
+    /// <summary>The group prices in force, as the title data gives them (its defaults until it has answered).</summary>
+    public void AssignValuesFromBackend(int itemsGroupCost01, int itemsGroupCost02, int itemsGroupCost03)
+    {
+        priceItemsGroup01 = itemsGroupCost01;
+        priceItemsGroup02 = itemsGroupCost02;
+        priceItemsGroup03 = itemsGroupCost03;
+    }
+
+    private string ItemsText()
+    {
+        Span<char> digits = stackalloc char[itemsCount];
+        for (var j = 0; j < itemsCount; j++)
+        {
+            digits[j] = itemsStatusLock[j] == 1 ? '1' : '0';
+        }
+        return new string(digits);
+    }
+
+    private static string Printable(string text)
+    {
+        var shown = text.Length > 40 ? text[..40] + "..." : text;
+        return string.Create(shown.Length, shown, static (span, s) =>
+        {
+            for (var i = 0; i < s.Length; i++)
+            {
+                span[i] = char.IsControl(s[i]) || char.IsSurrogate(s[i]) ? '?' : s[i];
+            }
+        });
+    }
 
     public void GetLives()
     {

@@ -11,6 +11,7 @@ using Plumio.Game.Obstacles;
 using Plumio.Game.Platform;
 using Plumio.Game.Progress;
 using Plumio.Game.Scenery;
+using Plumio.Game.Shop;
 using static Plumio.Game.Scenes.UiFactory;
 
 namespace Plumio.Game.Scenes;
@@ -123,7 +124,7 @@ public static class MainScene
         timer._notificationController = notificationObject.AddComponent(new NotificationController());
 
         var canvas = Canvas("Canvas");
-        BuildUi(canvas, game, statistics, timer);
+        BuildUi(scene, canvas, game, statistics, timer);
         var screenObject = new SceneObject("ScreenAdjust");
         game._screenAdjust = screenObject.AddComponent(new ScreenAdjust { _playerTapControl = tap });
         scene.Add(screenObject);
@@ -134,16 +135,29 @@ public static class MainScene
         scene.Add(canvas);
         ObstacleSetup.Build(scene, game, statistics);
 
+        game._itemManager!.itemPlayerSkin = bird.Transform.Find(PlayerSkinName)?.SceneObject;
+
         // The saved progress loads during creation, before any first-frame step, where the title-data
-        // backend will trigger it once it exists.
+        // backend will trigger it once it exists; the item prices in force are its defaults until then.
         statistics.InitializeStats();
+        statistics.AssignValuesFromBackend(ItemsGroupCost01, ItemsGroupCost02, ItemsGroupCost03);
     }
 
     private static SceneObject BuildBird(Scene scene)
     {
         var bird = new SceneObject("Player");
         bird.Transform.LocalPosition = BirdStart;
-        bird.AddComponent(new SpriteRenderer { Sprite = "bird_body", OrderInLayer = 10 });
+        // The body and the hat it wears are the skin, a child of the bird, so they tilt with it; the
+        // wings stay the bird's own children, drawn between the body and the hat.
+        var skin = new SceneObject(PlayerSkinName);
+        skin.AddComponent(new SpriteRenderer { Sprite = BirdBodySprite, OrderInLayer = BirdBodyOrder });
+        for (var k = 0; k < HatSlots; k++)
+        {
+            var slot = new SceneObject("hatPart" + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            slot.AddComponent(new SpriteRenderer { OrderInLayer = BirdBodyOrder + 2 });
+            skin.AddChild(slot);
+        }
+        bird.AddChild(skin);
         foreach (var frame in WingFrames)
         {
             var wing = new SceneObject(frame);
@@ -177,10 +191,141 @@ public static class MainScene
         fill.FillAmount = 0.392f;
     }
 
+    private const float CarouselPitch = 250f;
+    private const float CarouselEntrySide = 200f;
+    private static readonly Vector2 CarouselView = new(1000f, 280f);
+
+    /// <summary>
+    /// The shop: the carousel of hats across the middle of the screen (the middle of its view on the
+    /// screen's centre line, world x = 0), the hat's name over it and its button under it, and a close
+    /// button. A clear backdrop keeps taps from the menu under it.
+    /// </summary>
+    private static SceneObject BuildShop(Scene scene, SceneObject canvas, GameStateManager game)
+    {
+        var shop = Fill(canvas, "shopPanel");
+        AddImage(shop, "white", Color.Clear);
+        // The hats sit on a framed box under the big bird, which hides the menu's pieces behind it.
+        var box = Group(shop, "shopPanelBox", Centre, new Vector2(0f, -80f), new Vector2(1040f, 760f));
+        AddImage(box, "panel", null, true, 60f);
+        var name = Label(box, "itemName", HatCatalog.All[0].Name, Centre, new Vector2(0f, 290f), new Vector2(900f, 110f), 80f, Color.White, outline: 8f, fit: true);
+
+        var viewport = Group(box, "itemsCarousel", Centre, new Vector2(0f, 60f), CarouselView);
+        // The backing takes the presses that drag the entries.
+        AddImage(viewport, "white", Ink.WithAlpha(0.15f));
+        var content = new SceneObject("itemsGroup");
+        // Half a view less half an entry before the first and after the last, so that the scroll
+        // position i / (count - 1) puts entry i in the middle.
+        var pad = (CarouselView.X - CarouselPitch) / 2f;
+        var rect = content.AddComponent(new RectTransform
+        {
+            AnchorMin = new Vector2(0f, 0.5f),
+            AnchorMax = new Vector2(0f, 0.5f),
+            Pivot = new Vector2(0f, 0.5f),
+            SizeDelta = new Vector2((2f * pad) + (HatCatalog.Count * CarouselPitch), CarouselView.Y),
+        });
+        viewport.AddChild(content);
+        var badges = new SceneObject?[HatCatalog.Count];
+        for (var i = 0; i < HatCatalog.Count; i++)
+        {
+            var hat = HatCatalog.All[i];
+            var entry = Image(content, hat.Name, hat.Icon, new Vector2(0f, 0.5f), new Vector2(pad + ((i + 0.5f) * CarouselPitch), 0f),
+                new Vector2(CarouselEntrySide, CarouselEntrySide));
+            entry.GetComponent<Engine.UI.Image>()!.PreserveAspect = true;
+            if (i != 0)
+            {
+                entry.AddComponent(SceneAnimations.CarouselEntry());
+                badges[i] = Image(entry, "lockBadge", "icon_lock", new Vector2(1f, 0f), new Vector2(-20f, 30f), new Vector2(72f, 81f));
+            }
+        }
+        var scroll = viewport.AddComponent(new ScrollView { Viewport = viewport.GetComponent<RectTransform>(), Content = rect, SnapToEntries = true, ArrowKeys = true });
+
+        var select = Button(box, "SelectButton", "button_wide_green", Centre, new Vector2(0f, -210f), new Vector2(440f, 160f), static () => { });
+        Label(select.SceneObject, "SelectButtonText", "SELECT", Centre, new Vector2(0f, 6f), new Vector2(400f, 110f), 72f, Color.White, outline: 6f);
+        var buy = Button(box, "BuyItemButton", "button_wide_orange", Centre, new Vector2(0f, -210f), new Vector2(440f, 160f), game.UnlockSingleItem);
+        Image(buy.SceneObject, "BuyItemButtonIcon", "icon_coin", new Vector2(0f, 0.5f), new Vector2(90f, 6f), new Vector2(90f, 90f));
+        var price = Label(buy.SceneObject, "BuyItemButtonText", "0", Centre, new Vector2(45f, 6f), new Vector2(280f, 110f), 80f, Color.White, outline: 6f, fit: true);
+        var close = Button(shop, "shopCloseButton", "button_round_orange", TopRight, new Vector2(-110f, -90f), new Vector2(140f, 140f), game.CloseShopMenu, "icon_close");
+
+        // The controllers live on an object that is always active: the birds wear the saved hat from
+        // the first frame, long before the shop is first shown.
+        var controller = new SceneObject("ShopController");
+        scene.Add(controller);
+        var snap = controller.AddComponent(new ScrollbarSnap { itemsGroup = content, scrollView = scroll, itemName = name });
+        var items = controller.AddComponent(new ItemManager
+        {
+            _scrollbarSnap = snap,
+            items = BuildItemTemplates(),
+            SelectButton = select.SceneObject,
+            BuyItemButton = buy.SceneObject,
+            BuyItemButtonText = price,
+            itemsLayoutGroup = content,
+            _statisticsController = game._statisticsController,
+            lockBadges = badges,
+        });
+        scroll.ValueChanged += _ =>
+        {
+            snap.ScreenSnap();
+            items.ItemChange();
+        };
+        select.Clicked += items.ApplyItemChange;
+        // Leaving without selecting puts the preview back on the hat the bird wears.
+        close.Clicked += items.CancelItemChange;
+        game._itemManager = items;
+        game._scrollbarSnap = snap;
+        game.shopPanel = shop;
+        return shop;
+    }
+
     private static void OnGround(SceneObject element, Vector2 overGrass) =>
         element.AddComponent(new StandOnGround { portraitHeight = overGrass.X, landscapeHeight = overGrass.Y });
 
     internal static readonly string[] WingFrames = ["bird_wing_up", "bird_wing_mid", "bird_wing_down"];
+
+    public const string PlayerSkinName = "PlayerSkin";
+    public const string BirdBodySprite = "bird_body";
+    private const int BirdBodyOrder = 10;
+
+    /// <summary>The children each skin has for hat parts: room for the hat with the most parts, and never fewer than four.</summary>
+    public static readonly int HatSlots = MostHatParts();
+
+    /// <summary>The big bird is the bird in play drawn 3.5 times as large (see bird_big).</summary>
+    public const float BigBirdScale = 3.5f;
+
+    /// <summary>The title data's own item prices, in force until it answers with others.</summary>
+    public const int ItemsGroupCost01 = 300;
+    public const int ItemsGroupCost02 = 550;
+    public const int ItemsGroupCost03 = 950;
+
+    private static int MostHatParts()
+    {
+        var most = 4;
+        foreach (var hat in HatCatalog.All)
+        {
+            most = Math.Max(most, hat.Parts.Count);
+        }
+        return most;
+    }
+
+    /// <summary>Item i's look: the bird's body at the skin's own place, and one child per part of hat i.</summary>
+    private static SceneObject[] BuildItemTemplates()
+    {
+        var templates = new SceneObject[HatCatalog.Count];
+        for (var i = 0; i < templates.Length; i++)
+        {
+            var hat = HatCatalog.All[i];
+            var template = new SceneObject(hat.Name);
+            template.AddComponent(new SpriteRenderer { Sprite = BirdBodySprite });
+            foreach (var part in hat.Parts)
+            {
+                var child = new SceneObject(part.Sprite);
+                child.Transform.LocalPosition = part.LocalPosition;
+                child.AddComponent(new SpriteRenderer { Sprite = part.Sprite, OrderInLayer = part.OrderOffset });
+                template.AddChild(child);
+            }
+            templates[i] = template;
+        }
+        return templates;
+    }
 
     private static void BuildGround(Scene scene)
     {
@@ -191,7 +336,9 @@ public static class MainScene
         scene.Add(ground);
     }
 
-    private static void BuildUi(SceneObject canvas, GameStateManager game, StatisticsController stats, TimerScript timer)
+    private const float ShopButtonX = 125f;
+
+    private static void BuildUi(Scene scene, SceneObject canvas, GameStateManager game, StatisticsController stats, TimerScript timer)
     {
         // Back to front: play screen, menus, stats bar, overlays, splash.
         var gamePlay = Fill(canvas, "gamePlayPanel");
@@ -210,7 +357,16 @@ public static class MainScene
         // The last two intro pieces stay for good: clouds drifting over the title, on the main menu only.
         Image(intro, "introCloudLeft", "cloud_small", TopLeft, new Vector2(150f, -280f), new Vector2(240f, 128f));
         Image(intro, "introCloudRight", "cloud_small", TopRight, new Vector2(-140f, -670f), new Vector2(180f, 96f));
-        var bigBird = Image(welcome, "bigBird", "bird_big", Centre, new Vector2(110f, 60f), new Vector2(300f, 240f));
+        var bigBird = Group(welcome, "bigBird", Centre, new Vector2(110f, 60f), new Vector2(300f, 240f));
+        var bigBirdSkin = Fill(bigBird, "bigBirdSkin");
+        AddImage(bigBirdSkin, "bird_big", null, false);
+        bigBirdSkin.AddComponent(new UiSkin { scale = BigBirdScale, playBodySprite = BirdBodySprite, bodySprite = "bird_big" });
+        for (var k = 0; k < HatSlots; k++)
+        {
+            var slot = Group(bigBirdSkin, "bigHatPart" + k.ToString(System.Globalization.CultureInfo.InvariantCulture), Centre, Vector2.Zero, new Vector2(10f, 10f));
+            AddImage(slot, "", null, false);
+        }
+
         var appName = Group(welcome, "appName", Top, new Vector2(0f, -480f), new Vector2(820f, 260f));
         AddImage(appName, "title_badge", null, false);
         Label(appName, "appNameText", "PLUMIO", Centre, new Vector2(0f, 6f), new Vector2(800f, 240f), 180f, Gold, outline: 14f);
@@ -222,19 +378,23 @@ public static class MainScene
         stats.bestScoreMainMenuText = Label(best, "bestScoreMainMenuText", "0", Centre, new Vector2(100f, 0f), new Vector2(340f, 90f), 64f, Gold, outline: 5f, fit: true);
         // The buttons sit in the ground: under the grass in portrait, across the grass line on the
         // thinner strip of ground a landscape window shows.
-        OnGround(Button(mainMenu, "settingsButton", "button_round_orange", Bottom, new Vector2(-300f, 220f), new Vector2(190f, 190f), game.OpenSettingsPanel, "icon_settings").SceneObject, MenuButtonsOverGrass);
-        OnGround(Button(mainMenu, "rateButton", "button_round_green", Bottom, new Vector2(0f, 220f), new Vector2(190f, 190f), game.ReviewUsGooglePlayApp, "icon_rate").SceneObject, MenuButtonsOverGrass);
-        OnGround(Button(mainMenu, "leaderboardButton", "button_round_blue", Bottom, new Vector2(300f, 220f), new Vector2(190f, 190f), game.OpenLeaderboard, "icon_leaderboard").SceneObject, MenuButtonsOverGrass);
+        // Four across the 1080 units every window shows whole, 250 apart: 60 between two buttons.
+        OnGround(Button(mainMenu, "settingsButton", "button_round_orange", Bottom, new Vector2(-375f, 220f), new Vector2(190f, 190f), game.OpenSettingsPanel, "icon_settings").SceneObject, MenuButtonsOverGrass);
+        OnGround(Button(mainMenu, "rateButton", "button_round_green", Bottom, new Vector2(-125f, 220f), new Vector2(190f, 190f), game.ReviewUsGooglePlayApp, "icon_rate").SceneObject, MenuButtonsOverGrass);
+        OnGround(Button(mainMenu, "shopButton", "button_round_orange", Bottom, new Vector2(ShopButtonX, 220f), new Vector2(190f, 190f), game.OpenShopMenu, "icon_shop").SceneObject, MenuButtonsOverGrass);
+        OnGround(Button(mainMenu, "leaderboardButton", "button_round_blue", Bottom, new Vector2(375f, 220f), new Vector2(190f, 190f), game.OpenLeaderboard, "icon_leaderboard").SceneObject, MenuButtonsOverGrass);
         // The hint bobs instead of pointing, so it is never taken for the shop pointer.
         Label(mainMenu, "tapHint", "TAP TO FLY", Centre, new Vector2(0f, -260f), new Vector2(900f, 120f), 84f, Color.White, outline: 8f)
             .SceneObject.AddComponent(SceneAnimations.Bob());
-        var shopPointer = Image(mainMenu, "shopPointer", "shop_pointer", Bottom, new Vector2(0f, 420f), new Vector2(120f, 140f));
+        var shopPointer = Image(mainMenu, "shopPointer", "shop_pointer", Bottom, new Vector2(ShopButtonX, 420f), new Vector2(120f, 140f));
         shopPointer.AddComponent(SceneAnimations.Bob());
         OnGround(shopPointer, MenuButtonsOverGrass + new Vector2(200f));
         game.welcomeScreenAnimator = welcome.AddComponent(SceneAnimations.Welcome());
         welcome.AddComponent(new ShownWithMenu { pieces = intro, mainMenuPanel = mainMenu });
 
         var fade = Fill(canvas, "fadeOverlay");
+        var shop = BuildShop(scene, canvas, game);
+        game._itemManager!.itemBigPlayerSkin = bigBirdSkin;
         AddImage(fade, "white", Color.Black.WithAlpha(0f), raycastTarget: false);
         game.SplashScreenAnimator = fade.AddComponent(SceneAnimations.Fade());
 
@@ -268,6 +428,7 @@ public static class MainScene
         stats.shopCoinsStatText = StatPill(canvas, "shopCoinsStatPanel", Top, new Vector2(0f, -90f), "shopCoinsIcon", "icon_coin", new Vector2(90f, 90f), "shopCoinsStatText");
         var shopCoins = stats.shopCoinsStatText.SceneObject.Parent!;
         shopCoins.SetActive(false);
+        game.shopCoinsStatPanel = shopCoins;
 
         var settings = Overlay(canvas, "settingsPanel", new Vector2(820f, 460f), out var settingsBox);
         Header(settingsBox, "settings", "SETTINGS", 84f);
@@ -291,6 +452,10 @@ public static class MainScene
         // intro pieces of the welcome screen sit on it.
         mainMenu.Transform.SetSiblingIndex(gamePlay.Transform.GetSiblingIndex() + 1);
         splash.Transform.SetSiblingIndex(mainMenu.Transform.GetSiblingIndex() + 1);
+        // The big bird models the hats in the shop, so the welcome screen is drawn over the fade behind
+        // the shop; behind every other overlay its pieces have slid away. The shop comes right above it.
+        welcome.Transform.SetSiblingIndex(fade.Transform.GetSiblingIndex());
+        shop.Transform.SetSiblingIndex(welcome.Transform.GetSiblingIndex() + 1);
         // Nothing of the menus or overlays is shown during a run, but what stays of the welcome screen
         // is: the play screen goes on top, so that its pause panel dims everything.
         gamePlay.Transform.SetAsLastSibling();
@@ -309,7 +474,7 @@ public static class MainScene
         game.shopPointer = shopPointer;
         game.splashScreenPanel = splash;
 
-        foreach (var hidden in new[] { gamePlay, gameOver, settings, noMoreLives, pause, record, shopPointer, splash, mainMenu, welcome, statLives })
+        foreach (var hidden in new[] { gamePlay, gameOver, settings, noMoreLives, pause, record, shopPointer, splash, mainMenu, welcome, statLives, shop })
         {
             hidden.SetActive(false);
         }

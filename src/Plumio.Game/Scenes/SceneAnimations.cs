@@ -10,15 +10,27 @@ public static class SceneAnimations
     public const float FadeTime = 0.25f;
     public const float FadeAlpha = 0.55f;
 
+    // Before the definitions below, which read it when they are built.
+    /// <summary>Where the big bird stands while the shop is open, from its place on the menu: above the carousel, in the middle.</summary>
+    public static readonly Vector2 BigBirdInShop = new(-110f, 390f);
+
     private static readonly AnimatorDefinition WingFlapDefinition = BuildWingFlap();
     private static readonly AnimatorDefinition WelcomeDefinition = BuildWelcome();
     private static readonly AnimatorDefinition FadeDefinition = BuildFade();
     private static readonly AnimatorDefinition BobDefinition = BuildBob();
+    private static readonly AnimatorDefinition CarouselEntryDefinition = BuildCarouselEntry();
+
+
+    /// <summary>How much a carousel entry grows while it is the selected one.</summary>
+    public const float SelectedEntryScale = 1.2f;
 
     /// <summary>Three wing frames shown in turn; the game stops the flapping by setting the speed to 0.</summary>
     public static AnimationController WingFlap() => new(WingFlapDefinition);
 
-    /// <summary>"isHidden" and "isShopping" slide the title, the big bird and the intro pieces off screen.</summary>
+    /// <summary>
+    /// "isHidden" slides the title, the big bird and the intro pieces off screen; "isShopping" slides the
+    /// title and the intro pieces away and brings the big bird over the carousel, where it models the hats.
+    /// </summary>
     public static AnimationController Welcome() => new(WelcomeDefinition);
 
     /// <summary>"isFadeIn" dims the screen behind an overlay, "isFadeOut" clears it.</summary>
@@ -26,6 +38,9 @@ public static class SceneAnimations
 
     /// <summary>A gentle up-and-down bounce that draws the eye (the shop pointer, the tap hand).</summary>
     public static AnimationController Bob() => new(BobDefinition);
+
+    /// <summary>"isSelected" grows a carousel entry a little while it is the one in the middle.</summary>
+    public static AnimationController CarouselEntry() => new(CarouselEntryDefinition);
 
     private static AnimatorDefinition BuildWingFlap()
     {
@@ -71,6 +86,14 @@ public static class SceneAnimations
             .Position("bigBird", Keyframes.At(0f, new Vector2(-BigBirdAway, 0f)), Keyframes.At(rush, new Vector2(-BigBirdEased, 0f), Easing.EaseOut),
                 Keyframes.At(MenuSlideTime + rush, away))
             .Position("intro", Keyframes.At(0f, new Vector2(0f, 900f), Easing.EaseOut), Keyframes.At(MenuSlideTime, away));
+        var shop = new AnimationClip("Shop", MenuSlideTime)
+            .Position("appName", Keyframes.At(0f, away, Easing.EaseIn), Keyframes.At(MenuSlideTime, new Vector2(0f, 900f)))
+            .Position("bigBird", Keyframes.At(0f, away, Easing.EaseInOut), Keyframes.At(MenuSlideTime, BigBirdInShop))
+            .Position("intro", Keyframes.At(0f, away, Easing.EaseIn), Keyframes.At(MenuSlideTime, new Vector2(0f, 900f)));
+        var leaveShop = new AnimationClip("LeaveShop", MenuSlideTime)
+            .Position("appName", Keyframes.At(0f, new Vector2(0f, 900f), Easing.EaseOut), Keyframes.At(MenuSlideTime, away))
+            .Position("bigBird", Keyframes.At(0f, BigBirdInShop, Easing.EaseInOut), Keyframes.At(MenuSlideTime, away))
+            .Position("intro", Keyframes.At(0f, new Vector2(0f, 900f), Easing.EaseOut), Keyframes.At(MenuSlideTime, away));
         return new AnimatorDefinition()
             .Bool("isHidden")
             .Bool("isShopping")
@@ -78,12 +101,17 @@ public static class SceneAnimations
                 .State("Shown")
                 .State("Hide", hide)
                 .State("Show", show)
+                .State("Shop", shop)
+                .State("LeaveShop", leaveShop)
                 .DefaultState("Shown")
                 .Transition("Shown", "Hide", c => c.IfTrue("isHidden"))
-                .Transition("Shown", "Hide", c => c.IfTrue("isShopping"))
+                .Transition("Shown", "Shop", c => c.IfTrue("isShopping"))
                 .Transition("Show", "Hide", c => c.IfTrue("isHidden"))
-                .Transition("Show", "Hide", c => c.IfTrue("isShopping"))
+                .Transition("Show", "Shop", c => c.IfTrue("isShopping"))
                 .Transition("Hide", "Show", c => c.IfFalse("isHidden").IfFalse("isShopping"))
+                .Transition("Shop", "LeaveShop", c => c.IfFalse("isShopping"))
+                .Transition("LeaveShop", "Shop", c => c.IfTrue("isShopping"))
+                .Transition("LeaveShop", "Shown", c => c.ExitTime(1f))
                 .Transition("Show", "Shown", c => c.ExitTime(1f)));
     }
 
@@ -104,6 +132,26 @@ public static class SceneAnimations
                 .DefaultState("Clear")
                 .AnyStateTransition("FadeIn", c => c.IfTriggered("isFadeIn"))
                 .AnyStateTransition("FadeOut", c => c.IfTriggered("isFadeOut")));
+    }
+
+    private static AnimatorDefinition BuildCarouselEntry()
+    {
+        const float time = 0.15f;
+        var grow = new AnimationClip("Grow", time)
+            .Scale("", Keyframes.At(0f, 1f, Easing.EaseOut), Keyframes.At(time, SelectedEntryScale));
+        var shrink = new AnimationClip("Shrink", time)
+            .Scale("", Keyframes.At(0f, SelectedEntryScale, Easing.EaseOut), Keyframes.At(time, 1f));
+        return new AnimatorDefinition()
+            .Bool("isSelected")
+            .Layer(l => l
+                .State("Normal")
+                .State("Selected", grow)
+                .State("Deselected", shrink)
+                .DefaultState("Normal")
+                .Transition("Normal", "Selected", c => c.IfTrue("isSelected"))
+                .Transition("Selected", "Deselected", c => c.IfFalse("isSelected"))
+                .Transition("Deselected", "Selected", c => c.IfTrue("isSelected"))
+                .Transition("Deselected", "Normal", c => c.ExitTime(1f)));
     }
 
     private static AnimatorDefinition BuildBob()

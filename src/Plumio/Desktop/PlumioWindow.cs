@@ -392,6 +392,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
             bounds.Width,
             bounds.Height,
             IsActive || _player is not null);
+        _pointer.Wheel(scene.InputQueue, mouse.ScrollWheelValue, IsActive && PointerTracker.IsInside(mouse.X, mouse.Y, bounds.Width, bounds.Height));
     }
 
     private void OnFocus(bool active)

@@ -17,6 +17,9 @@ internal static class ScriptCommands
     // About a year of frames: far beyond any script, small enough that no count overflows.
     private const long MaxFrames = 2_000_000_000;
 
+    // A drag queues one move a frame up front; ten minutes of them is more than any gesture.
+    private const int MaxDragFrames = 600 * FramesPerSecond;
+
     private static readonly HashSet<string> KeyNames = new(Enum.GetNames<Key>().Where(n => n != nameof(Key.None)), StringComparer.Ordinal);
 
     private static readonly Dictionary<string, Func<ScriptArguments, Func<IScriptHost, ScriptOutcome>>> Table = new(StringComparer.Ordinal)
@@ -63,6 +66,7 @@ internal static class ScriptCommands
                 return ScriptOutcome.Continue;
             };
         },
+        ["drag"] = ParseDrag,
         ["key"] = ParseKey,
         ["click"] = a =>
         {
@@ -150,6 +154,59 @@ internal static class ScriptCommands
         a.End();
         var count = (long)frames;
         return _ => ScriptOutcome.RunFrames(count);
+    }
+
+    // "drag X1 Y1 X2 Y2 S": down at the first point, the pointer moves once a frame along the line to the
+    // second for S seconds of frames, and comes up there in the frame after the last move.
+    private static Func<IScriptHost, ScriptOutcome> ParseDrag(ScriptArguments a)
+    {
+        var from = DragPoint(a, "X1", "Y1");
+        var to = DragPoint(a, "X2", "Y2");
+        var seconds = a.Number("S");
+        if (seconds < 0)
+        {
+            throw a.Error($"S must not be negative, got {ScriptArguments.Show(seconds)}");
+        }
+        var frames = Math.Round(seconds * FramesPerSecond, MidpointRounding.AwayFromZero);
+        if (frames > MaxDragFrames)
+        {
+            throw a.Error($"{ScriptArguments.Show(seconds)} seconds is longer than a drag can take (at most {MaxDragFrames / FramesPerSecond} s)");
+        }
+        a.End();
+        var steps = Math.Max(1, (int)frames);
+        return host =>
+        {
+            var queue = host.Session.Scene.InputQueue;
+            queue.PressButton(from.X, from.Y);
+            for (var i = 1; i <= steps; i++)
+            {
+                var t = i / (float)steps;
+                queue.EndFrame();
+                queue.MovePointer(from.X + ((to.X - from.X) * t), from.Y + ((to.Y - from.Y) * t));
+            }
+            queue.EndFrame();
+            queue.ReleaseButton(to.X, to.Y);
+            return ScriptOutcome.Continue;
+        };
+    }
+
+    private static (float X, float Y) DragPoint(ScriptArguments a, string x, string y)
+    {
+        if (!a.HasMore)
+        {
+            throw a.Error($"needs X1 Y1 X2 Y2 S, {x} is missing");
+        }
+        var px = a.Number(x);
+        if (!a.HasMore)
+        {
+            throw a.Error($"needs X1 Y1 X2 Y2 S, {y} is missing");
+        }
+        var py = a.Number(y);
+        if (px < 0 || py < 0)
+        {
+            throw a.Error($"{x} and {y} are window pixels from the top-left and cannot be negative, got {ScriptArguments.Show(px)} {ScriptArguments.Show(py)}");
+        }
+        return ((float)px, (float)py);
     }
 
     private static Func<IScriptHost, ScriptOutcome> ParseKey(ScriptArguments a)

@@ -136,4 +136,77 @@ public class ScrollViewTests
         ui.Scene.Ui.RaycastAll(visible.GetComponent<RectTransform>()!.ScreenRect.Center, hits);
         Assert.Contains(hits, h => h.Graphic.SceneObject == visible);
     }
+
+    /// <summary>Five 80-unit entries 100 apart, the first in the middle of the view when the content is at rest.</summary>
+    private static (UiFixture Ui, ScrollView View, RectTransform Content) WithEntries()
+    {
+        var (ui, view, content) = Build();
+        // The view's middle is 200 in from the content's left edge, 300 left of the content's centre.
+        for (var i = 0; i < 5; i++)
+        {
+            ui.Element("entry" + i, content.SceneObject, new Vector2(-300f + (i * 100f), 0f), new Vector2(80f, 80f));
+        }
+        view.SnapToEntries = true;
+        view.ArrowKeys = true;
+        return (ui, view, content);
+    }
+
+    private static void Run(UiFixture ui, float seconds)
+    {
+        for (var i = 0; i < seconds * 60f; i++)
+        {
+            ui.Scene.Step(1f / 60f);
+        }
+    }
+
+    [Theory]
+    [InlineData(2, -200f)]
+    [InlineData(10, -400f)]
+    [InlineData(-1, 0f)]
+    public void Stepping_glides_that_many_entries_on_and_stops_at_the_last(int steps, float contentX)
+    {
+        var (ui, view, content) = WithEntries();
+        view.StepEntries(steps);
+        Run(ui, 1f);
+        Assert.Equal(contentX, content.AnchoredPosition.X, 1);
+    }
+
+    [Fact]
+    public void The_wheel_over_the_view_and_the_arrow_keys_step_one_entry()
+    {
+        var (ui, _, content) = WithEntries();
+        var queue = ui.Scene.InputQueue;
+        queue.MovePointer(540f, 960f);
+        // Toward the user: on to the next entry.
+        queue.Scroll(-1f);
+        Run(ui, 1f);
+        Assert.Equal(-100f, content.AnchoredPosition.X, 1);
+
+        queue.PressKey(Input.Key.Right);
+        queue.ReleaseKey(Input.Key.Right);
+        Run(ui, 1f);
+        Assert.Equal(-200f, content.AnchoredPosition.X, 1);
+        queue.PressKey(Input.Key.Left);
+        queue.ReleaseKey(Input.Key.Left);
+        Run(ui, 1f);
+        Assert.Equal(-100f, content.AnchoredPosition.X, 1);
+
+        // Away from the view, the wheel is not the view's.
+        queue.MovePointer(20f, 20f);
+        queue.Scroll(-1f);
+        Run(ui, 1f);
+        Assert.Equal(-100f, content.AnchoredPosition.X, 1);
+    }
+
+    [Fact]
+    public void A_position_set_before_the_view_has_ever_moved_is_heard()
+    {
+        var (_, view, _) = Build();
+        var heard = new List<float>();
+        view.ValueChanged += heard.Add;
+
+        view.HorizontalNormalizedPosition = 0.5f;
+
+        Assert.Equal([0.5f], heard);
+    }
 }

@@ -59,6 +59,24 @@ public class WindowInputTests
     }
 
     [Fact]
+    public void The_wheel_turned_over_the_window_is_notches_for_the_game_and_turns_elsewhere_are_not()
+    {
+        // The window's wheel value is a running total, 120 a notch; the first poll only sets where it stands.
+        _pointer.Wheel(_scene.InputQueue, 480, over: true);
+        _scene.Step(1f / 60f);
+        Assert.Equal(0f, _scene.Input.MouseScrollDelta);
+
+        _pointer.Wheel(_scene.InputQueue, 240, over: true);
+        _scene.Step(1f / 60f);
+        Assert.Equal(-2f, _scene.Input.MouseScrollDelta);
+
+        _pointer.Wheel(_scene.InputQueue, 360, over: false);
+        _pointer.Wheel(_scene.InputQueue, 420, over: true);
+        _scene.Step(1f / 60f);
+        Assert.Equal(0.5f, _scene.Input.MouseScrollDelta);
+    }
+
+    [Fact]
     public void Two_presses_of_a_key_between_two_frames_are_both_seen()
     {
         var queue = _scene.InputQueue;

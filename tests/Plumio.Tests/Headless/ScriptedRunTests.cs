@@ -42,6 +42,19 @@ public class ScriptedRunTests
     }
 
     [Fact]
+    public void A_drag_presses_moves_once_a_frame_along_the_line_and_releases_at_its_end()
+    {
+        using var run = new HeadlessFixture();
+        var recorder = run.Add(new InputRecorder());
+
+        run.Play("drag 100 60 160 0 0.05\nframes 6\n");
+
+        // 0.05 s is three frames of moves, each a third of the way; the release comes in the frame after.
+        Assert.Equal(["1 down 100,900", "5 up 160,960"], recorder.Seen);
+        Assert.Equal(["2 120,920", "3 140,940", "4 160,960"], recorder.Held);
+    }
+
+    [Fact]
     public void Waits_run_whole_frames_at_sixty_a_second_and_dumps_count_them()
     {
         using var run = new HeadlessFixture();

@@ -8,6 +8,9 @@ internal sealed class InputRecorder : Behaviour
 {
     public List<string> Seen { get; } = [];
 
+    /// <summary>Where the pointer was in each frame the left button stayed down after its press.</summary>
+    public List<string> Held { get; } = [];
+
     protected override void OnFrame()
     {
         var frame = Time.FrameCount;
@@ -15,6 +18,10 @@ internal sealed class InputRecorder : Behaviour
         if (Input.GetMouseButtonDown(0))
         {
             Seen.Add($"{frame} down {at.X},{at.Y}");
+        }
+        else if (Input.GetMouseButton(0))
+        {
+            Held.Add($"{frame} {at.X},{at.Y}");
         }
         if (Input.GetMouseButtonUp(0))
         {

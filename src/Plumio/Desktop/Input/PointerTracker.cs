@@ -16,6 +16,10 @@ public sealed class PointerTracker
     private readonly bool[] _ours = new bool[ButtonCount];
     private int _lastX = int.MinValue;
     private int _lastY = int.MinValue;
+    private int? _lastWheel;
+
+    /// <summary>What one notch of the wheel adds to the window's wheel value.</summary>
+    public const int WheelNotch = 120;
 
     /// <summary>Whether a window pixel (top-left origin) lies in a window of the given client size.</summary>
     public static bool IsInside(int x, int y, int width, int height) => x >= 0 && y >= 0 && x < width && y < height;
@@ -36,6 +40,20 @@ public sealed class PointerTracker
         Button(queue, MouseButton.Left, left, x, y, inside && active);
         Button(queue, MouseButton.Right, right, x, y, inside && active);
         Button(queue, MouseButton.Middle, middle, x, y, inside && active);
+    }
+
+    /// <summary>
+    /// Feeds the window's running wheel value into <paramref name="queue"/> as notches turned since the
+    /// last poll; turns made while the pointer is elsewhere are not the game's.
+    /// </summary>
+    public void Wheel(InputQueue queue, int wheelValue, bool over)
+    {
+        var last = _lastWheel ?? wheelValue;
+        _lastWheel = wheelValue;
+        if (over && wheelValue != last)
+        {
+            queue.Scroll((wheelValue - last) / (float)WheelNotch);
+        }
     }
 
     /// <summary>Lets go of every button the game holds (the window lost focus mid-press).</summary>

@@ -188,7 +188,18 @@ internal sealed class UiPass : IDrawLayer
                 DrawFilled(frame, entry, image, left, top, width, height, color);
                 return;
         }
-        if (image.PreserveAspect && entry.Size.X > 0f && entry.Size.Y > 0f)
+        if (image.NativeScale > 0f)
+        {
+            // The picture's own size: canvas units for UI art, world units at the art's scale for world art.
+            var units = entry.Kind == ArtKind.World ? Engine.Rendering.ArtScale.UserUnitsPerWorldUnit : 1f;
+            var w = entry.Size.X * units * image.NativeScale * pxPerUnitX;
+            var h = entry.Size.Y * units * image.NativeScale * pxPerUnitY;
+            left += (width - w) / 2f;
+            top += (height - h) / 2f;
+            width = w;
+            height = h;
+        }
+        else if (image.PreserveAspect && entry.Size.X > 0f && entry.Size.Y > 0f)
         {
             var aspect = entry.Size.X / entry.Size.Y;
             if (width / height > aspect)
