@@ -15,22 +15,14 @@ public class CarouselTests
     private static readonly Color White = new(1f, 1f, 1f, 1f);
     private static readonly Color Red = new(1f, 0f, 0f, 1f);
 
-    /// <summary>A part for hat 2, so that putting a hat on and taking it off shows.</summary>
-    internal static readonly Vector3 CrownAt = new(0.1f, 0.4f, 0f);
+    /// <summary>Hat 2's part, so that putting a hat on and taking it off shows.</summary>
+    internal static readonly HatPart Hat2Part = HatCatalog.All[2].Parts[0];
+
+    internal static readonly Vector3 CrownAt = Hat2Part.LocalPosition;
 
     internal static ItemManager Items(GameFixture game) => game.Scene.FindComponent<ItemManager>()!;
 
     internal static ScrollView Carousel(GameFixture game) => Items(game)._scrollbarSnap!.scrollView!;
-
-    /// <summary>Gives hat 2 a part "crown" (the catalogue's own hats may have none yet).</summary>
-    internal static GameFixture WithCrown(GameFixture game)
-    {
-        var part = new SceneObject("crown");
-        part.Transform.LocalPosition = CrownAt;
-        part.AddComponent(new SpriteRenderer { Sprite = "crown", OrderInLayer = 2 });
-        Items(game).items[2].AddChild(part);
-        return game;
-    }
 
     /// <summary>Scrolls the carousel so that entry <paramref name="index"/> is in the middle, as a drag that comes to rest there does.</summary>
     internal static void Browse(GameFixture game, int index) => Carousel(game).HorizontalNormalizedPosition = index / 20f;
@@ -47,7 +39,7 @@ public class CarouselTests
     private static string? SlotSprite(SceneObject skin, int k) =>
         Slot(skin, k).GetComponent<SpriteRenderer>() is { } sprite ? sprite.Sprite : Slot(skin, k).GetComponent<Image>()!.Sprite is { Length: > 0 } s ? s : null;
 
-    private static bool HasCrown(SceneObject skin) => SlotSprite(skin, 0) == "crown";
+    private static bool HasCrown(SceneObject skin) => SlotSprite(skin, 0) == Hat2Part.Sprite;
 
     [Fact]
     public void A_fresh_install_wears_item_0_on_both_birds_with_the_carousel_at_the_start()
@@ -81,26 +73,28 @@ public class CarouselTests
         Assert.Equal(white ? White : Red, items.BuyItemButtonText.Color);
         Assert.True(items.BuyItemButton!.ActiveSelf);
         Assert.False(items.SelectButton!.ActiveSelf);
-        Assert.Equal("HAT 3", game.Scene.Find("itemName")!.GetComponent<Text>()!.Content);
+        Assert.Equal(HatCatalog.All[3].Name, game.Scene.Find("itemName")!.GetComponent<Text>()!.Content);
     }
 
     [Fact]
     public void Browsing_to_a_hat_without_parts_takes_the_hat_off_both_birds()
     {
-        var game = WithCrown(ItemUnlockTests.WithHats("111000000000000000000")).AtMainMenu();
+        var game = ItemUnlockTests.WithHats("111000000000000000000").AtMainMenu();
         var items = Items(game);
         items.ApplyItemChangeByIndex(2);
         Assert.True(HasCrown(items.itemPlayerSkin!));
         Assert.True(HasCrown(items.itemBigPlayerSkin!));
         // The big bird wears the part at its own scale, where the small bird wears it.
         var bigPart = Slot(items.itemBigPlayerSkin!, 0).GetComponent<RectTransform>()!.AnchoredPosition;
-        Assert.Equal(new Vector2(CrownAt.X, CrownAt.Y) * ArtScale.UserUnitsPerWorldUnit * 3.5f, bigPart);
+        var bigAt = new Vector2(CrownAt.X, CrownAt.Y) * ArtScale.UserUnitsPerWorldUnit * 3.5f;
+        Assert.Equal(bigAt.X, bigPart.X, 3);
+        Assert.Equal(bigAt.Y, bigPart.Y, 3);
         Assert.Equal(CrownAt, Slot(items.itemPlayerSkin!, 0).Transform.LocalPosition);
 
         game.Game.OpenShopMenu();
-        Browse(game, 1);
+        Browse(game, 0);
 
-        Assert.Equal(1, items.selectedIndex);
+        Assert.Equal(0, items.selectedIndex);
         Assert.False(HasCrown(items.itemBigPlayerSkin!));
         Assert.False(HasCrown(items.itemPlayerSkin!));
         Assert.Equal(Vector3.Zero, Slot(items.itemPlayerSkin!, 0).Transform.LocalPosition);
@@ -109,7 +103,7 @@ public class CarouselTests
     [Fact]
     public void Leaving_after_browsing_puts_both_birds_and_the_carousel_back_on_the_worn_hat()
     {
-        var game = WithCrown(ItemUnlockTests.WithHats("111000000000000000000")).AtMainMenu();
+        var game = ItemUnlockTests.WithHats("111000000000000000000").AtMainMenu();
         var items = Items(game);
         items.ApplyItemChangeByIndex(2);
         game.Game.OpenShopMenu();

@@ -51,7 +51,7 @@ public class ShopTests
     [Fact]
     public void A_purchase_saves_the_hats_spends_the_hats_own_price_puts_it_on_and_leaves_the_prize_cost()
     {
-        var game = WithCrown(ItemUnlockTests.WithHats(null, 600)).AtMainMenu();
+        var game = ItemUnlockTests.WithHats(null, 600).AtMainMenu();
         var items = Items(game);
         game.Game.OpenShopMenu();
         // Hat 2 is the one with a part; hat 7 is of the second group.
@@ -81,7 +81,7 @@ public class ShopTests
         game.Stats.coins = 1000;
         Browse(game, 2);
         Click(game, "BuyItemButton");
-        Assert.Equal("crown", Slot(items.itemPlayerSkin!, 0).GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite);
+        Assert.Equal(CarouselTests.Hat2Part.Sprite, Slot(items.itemPlayerSkin!, 0).GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite);
     }
 
     [Fact]
