@@ -70,6 +70,8 @@ public class ShopTests
         Assert.Equal(50, game.Stats.itemCost);
         Assert.True(items.SelectButton!.ActiveSelf);
         Assert.False(items.BuyItemButton!.ActiveSelf);
+        Assert.False(items.lockBadges[7]!.ActiveInHierarchy, "the hat bought still shows its padlock");
+        Assert.True(items.lockBadges[8]!.ActiveInHierarchy);
         Assert.Equal(["unlockItems", "Buy Hat"], game.Analytics.Drain().Select(e => e.Name));
 
         game.Seconds(0.5f);
