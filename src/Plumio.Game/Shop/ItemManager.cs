@@ -131,12 +131,14 @@ public sealed class ItemManager : Behaviour
             {
                 _scrollbarSnap.selectedIndex = previousIndex;
             }
-            UpdateSkin(itemPlayerSkin, selectedIndex);
-            UpdateSkin(itemBigPlayerSkin, selectedIndex);
-            if (HasNoParts(selectedIndex))
-            {
-                ClearCustomSkin();
-            }
+        }
+        // Dressed again even when the preview is back on the worn hat: browsing through an item
+        // without parts took the hat off both birds, and coming back dressed only the preview.
+        UpdateSkin(itemPlayerSkin, selectedIndex);
+        UpdateSkin(itemBigPlayerSkin, selectedIndex);
+        if (HasNoParts(selectedIndex))
+        {
+            ClearCustomSkin();
         }
         SetScrollPosition(selectedIndex);
     }

@@ -247,7 +247,9 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         {
             if (_appPaused)
             {
-                // Nothing updates while the app is in the background.
+                // Nothing updates while the app is in the background, but a notification that falls
+                // due is shown: that is when the player needs it.
+                _session.Notifications.Poll();
                 SuppressDraw();
                 return;
             }

@@ -33,6 +33,9 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             {
                 Put(notification with { Unit = null });
             }
+            // One that fell due while the game was closed is shown now, before the first frame's
+            // scheduling replaces it (the reminder is moved on at every start).
+            Poll();
         }
     }
 

@@ -121,6 +121,23 @@ public class CarouselTests
     }
 
     [Fact]
+    public void Browsing_through_the_bare_bird_and_back_keeps_the_worn_hat_on_the_bird_in_play()
+    {
+        var game = ItemUnlockTests.WithHats("111000000000000000000").AtMainMenu();
+        var items = Items(game);
+        items.ApplyItemChangeByIndex(2);
+        game.Game.OpenShopMenu();
+        Browse(game, 0);
+        Assert.False(HasCrown(items.itemPlayerSkin!));
+        Browse(game, 2);
+
+        Click(game, "shopCloseButton");
+
+        Assert.True(HasCrown(items.itemPlayerSkin!), "the bird in play lost its hat");
+        Assert.True(HasCrown(items.itemBigPlayerSkin!));
+    }
+
+    [Fact]
     public void Leaving_without_browsing_only_puts_the_carousel_back()
     {
         var game = ItemUnlockTests.WithHats("111000000000000000000").AtMainMenu();
