@@ -239,6 +239,13 @@ public sealed class StatisticsController : Behaviour
     public void InitializeItemsStats()
     {
         unlockedItemsHats = Prefs.GetString(PrefKeys.UnlockedItemsHats);
+        var saved = unlockedItemsHats;
+        // Looked at as saved: a very short string is replaced whole below, bad characters and all.
+        var badCharacters = !IsDigitsOfState(saved);
+        if (badCharacters)
+        {
+            Prefs.KeepLoadedFileAside();
+        }
         itemsCount = unlockedItemsHats.Length;
         RestoreItemsStats();
         var loaded = unlockedItemsHats;
@@ -247,11 +254,9 @@ public sealed class StatisticsController : Behaviour
         itemsCount = CarouselItems;
         itemsStatusLock = new int[itemsCount];
         unlockedItemsHatsCount = 0;
-        var badCharacters = false;
         for (var j = 0; j < itemsCount; j++)
         {
             var c = known[j];
-            badCharacters |= c is not ('0' or '1');
             itemsStatusLock[j] = j == 0 || c == '1' ? 1 : 0;
             if (j != 0 && itemsStatusLock[j] == 1)
             {
@@ -259,19 +264,31 @@ public sealed class StatisticsController : Behaviour
             }
         }
         var repaired = ItemsText() + _extraItemsHats;
-        if (repaired != loaded)
+        if (repaired != loaded || badCharacters)
         {
             unlockedItemsHats = repaired;
             var aside = badCharacters ? Prefs.KeepLoadedFileAside() : null;
             Prefs.SetString(PrefKeys.UnlockedItemsHats, repaired);
             if (badCharacters)
             {
-                Log.Warning($"The saved hats \"{Printable(loaded)}\" held characters other than 0 and 1, which now count as locked; repaired to \"{repaired}\""
+                Log.Warning($"The saved hats \"{Printable(saved)}\" held characters other than 0 and 1, which now count as locked; repaired to \"{repaired}\""
                     + (aside is null ? "." : $"; the file as loaded is kept as {aside}."));
             }
         }
         itemCost = itemCostStart + (itemCostIncrease * unlockedItemsHatsCount);
         UpdateItemCostUI();
+    }
+
+    private static bool IsDigitsOfState(string text)
+    {
+        foreach (var c in text)
+        {
+            if (c is not ('0' or '1'))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>A missing or very short string starts over; a short one gains nine locked items.</summary>

@@ -88,6 +88,7 @@ public sealed class ItemUnlockTests : IDisposable
     [InlineData("100200001000000000000", "100000001000000000000", 1)]
     [InlineData("1x0100000000000000000", "100100000000000000000", 1)]
     [InlineData("1 1 1", "101010000000000000000", 2)]
+    [InlineData("1a", "100000000000000000000", 0)]
     public void Characters_other_than_0_and_1_count_as_locked_and_the_file_as_loaded_is_kept_aside(string saved, string repaired, int count)
     {
         var original = "{\"format\": 1, \"values\": {\"UnlockedItemsHats\": \"" + saved + "\"}}";
