@@ -137,8 +137,10 @@ public static class MainScene
 
         game._itemManager!.itemPlayerSkin = bird.Transform.Find(PlayerSkinName)?.SceneObject;
 
-        // The saved progress loads during creation, before any first-frame step, where the title-data
-        // backend will trigger it once it exists; the item prices in force are its defaults until then.
+        // The saved progress loads as the scene is built, before every creation step (the shop's checks
+        // the saved hat against it), where the title-data backend will trigger it once it exists: that
+        // backend's object must then be created before the shop's. The item prices in force are the
+        // backend's defaults until then.
         statistics.InitializeStats();
         statistics.AssignValuesFromBackend(ItemsGroupCost01, ItemsGroupCost02, ItemsGroupCost03);
     }
