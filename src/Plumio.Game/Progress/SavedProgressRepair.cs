@@ -92,7 +92,8 @@ public static class SavedProgressRepair
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     // Texts come from the file; keep the log line short, on one line and printable.
-    private static string Quote(string text)
+    /// <summary>A saved text as a log line shows it: quoted, cut at 40 characters, control characters as "?".</summary>
+    internal static string Quote(string text)
     {
         var shown = new StringBuilder(Math.Min(text.Length, MaxShownText) + 5).Append('"');
         for (var i = 0; i < text.Length && i < MaxShownText; i++)

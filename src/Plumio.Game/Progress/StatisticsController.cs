@@ -1,6 +1,7 @@
 using Plumio.Engine;
 using Plumio.Engine.Diagnostics;
 using Plumio.Engine.UI;
+using Plumio.Game.Shop;
 
 namespace Plumio.Game.Progress;
 
@@ -55,7 +56,7 @@ public sealed class StatisticsController : Behaviour
     public const string InitialItemsHats = "100000000000000000000";
 
     /// <summary>The carousel's length: however long the saved string, this many items are in play.</summary>
-    public const int CarouselItems = 21;
+    public const int CarouselItems = HatCatalog.Count;
 
     // Characters past the carousel's length belong to no item; they are written back as they were.
     [DumpState("extraItemsHats")]
@@ -242,10 +243,7 @@ public sealed class StatisticsController : Behaviour
         var saved = unlockedItemsHats;
         // Looked at as saved: a very short string is replaced whole below, bad characters and all.
         var badCharacters = !IsDigitsOfState(saved);
-        if (badCharacters)
-        {
-            Prefs.KeepLoadedFileAside();
-        }
+        var aside = badCharacters ? Prefs.KeepLoadedFileAside() : null;
         itemsCount = unlockedItemsHats.Length;
         RestoreItemsStats();
         var loaded = unlockedItemsHats;
@@ -253,29 +251,23 @@ public sealed class StatisticsController : Behaviour
         _extraItemsHats = loaded.Length > CarouselItems ? loaded[CarouselItems..] : "";
         itemsCount = CarouselItems;
         itemsStatusLock = new int[itemsCount];
-        unlockedItemsHatsCount = 0;
         for (var j = 0; j < itemsCount; j++)
         {
-            var c = known[j];
-            itemsStatusLock[j] = j == 0 || c == '1' ? 1 : 0;
-            if (j != 0 && itemsStatusLock[j] == 1)
-            {
-                unlockedItemsHatsCount++;
-            }
+            itemsStatusLock[j] = j == 0 || known[j] == '1' ? 1 : 0;
         }
+        CountUnlockedItems();
         var repaired = ItemsText() + _extraItemsHats;
         if (repaired != loaded || badCharacters)
         {
             unlockedItemsHats = repaired;
-            var aside = badCharacters ? Prefs.KeepLoadedFileAside() : null;
             Prefs.SetString(PrefKeys.UnlockedItemsHats, repaired);
             if (badCharacters)
             {
-                Log.Warning($"The saved hats \"{Printable(saved)}\" held characters other than 0 and 1, which now count as locked; repaired to \"{repaired}\""
+                Log.Warning($"The saved hats {SavedProgressRepair.Quote(saved)} held characters other than 0 and 1, which now count as locked; repaired to \"{repaired}\""
                     + (aside is null ? "." : $"; the file as loaded is kept as {aside}."));
             }
         }
-        itemCost = itemCostStart + (itemCostIncrease * unlockedItemsHatsCount);
+        UpdateItemCost();
         UpdateItemCostUI();
     }
 
@@ -313,6 +305,15 @@ public sealed class StatisticsController : Behaviour
     /// <summary>Saves the hats from <see cref="itemsStatusLock"/> and recounts them; the prize cost stays until <see cref="UpdateItemCost"/>.</summary>
     public void UpdateItems()
     {
+        CountUnlockedItems();
+        unlockedItemsHats = ItemsText() + _extraItemsHats;
+        Prefs.SetString(PrefKeys.UnlockedItemsHats, unlockedItemsHats);
+        SendEvent("unlockItems", [new("hatsCount", unlockedItemsHatsCount)]);
+    }
+
+    // Item 0 is never counted: it is the bird as it is.
+    private void CountUnlockedItems()
+    {
         unlockedItemsHatsCount = 0;
         for (var j = 1; j < itemsCount; j++)
         {
@@ -321,9 +322,6 @@ public sealed class StatisticsController : Behaviour
                 unlockedItemsHatsCount++;
             }
         }
-        unlockedItemsHats = ItemsText() + _extraItemsHats;
-        Prefs.SetString(PrefKeys.UnlockedItemsHats, unlockedItemsHats);
-        SendEvent("unlockItems", [new("hatsCount", unlockedItemsHatsCount)]);
     }
 
     public void UpdateItemCost() => itemCost = itemCostStart + (itemCostIncrease * unlockedItemsHatsCount);
@@ -367,18 +365,6 @@ public sealed class StatisticsController : Behaviour
             digits[j] = itemsStatusLock[j] == 1 ? '1' : '0';
         }
         return new string(digits);
-    }
-
-    private static string Printable(string text)
-    {
-        var shown = text.Length > 40 ? text[..40] + "..." : text;
-        return string.Create(shown.Length, shown, static (span, s) =>
-        {
-            for (var i = 0; i < s.Length; i++)
-            {
-                span[i] = char.IsControl(s[i]) || char.IsSurrogate(s[i]) ? '?' : s[i];
-            }
-        });
     }
 
     public void GetLives()

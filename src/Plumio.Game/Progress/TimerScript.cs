@@ -97,8 +97,8 @@ public sealed class TimerScript : Behaviour
             var maxLives = _statisticsController?.maxLives ?? 0;
             if (lives > 0 && lives < maxLives)
             {
+                // StartTimer saves the stamp with the new remainder.
                 StartTimer();
-                SaveTime();
                 _stampHeld = true;
             }
             return;
@@ -136,12 +136,17 @@ public sealed class TimerScript : Behaviour
     private void ShowProgress()
     {
         _timer = 0f;
+        ShowFill();
+        ShowTime();
+    }
+
+    private void ShowFill()
+    {
         _progressStatus = (refundTime - timeRemaining) / refundTime;
         if (indicator is not null)
         {
             indicator.FillAmount = 0.392f + (_progressStatus * 0.608f);
         }
-        ShowTime();
     }
 
     public void ResetTimer()
@@ -206,11 +211,7 @@ public sealed class TimerScript : Behaviour
     public void CountDown()
     {
         timeRemaining -= 1f;
-        _progressStatus = (refundTime - timeRemaining) / refundTime;
-        if (indicator is not null)
-        {
-            indicator.FillAmount = 0.392f + (_progressStatus * 0.608f);
-        }
+        ShowFill();
     }
 
     public void ShowTime()
