@@ -44,9 +44,11 @@ public sealed class ScrollbarSnap : Behaviour
     public void ScreenSnap()
     {
         var position = scrollView?.HorizontalNormalizedPosition ?? 0f;
+        // The view's middle and the pixel size are the same for every entry: found once a snap.
+        var (middle, unitsPerPixel) = ViewMiddle();
         for (var j = 0; j < _itemsCount; j++)
         {
-            if (MathF.Abs(EntryWorldX(j)) <= SelectRange)
+            if (MathF.Abs(EntryWorldX(j, middle, unitsPerPixel)) <= SelectRange)
             {
                 selectedIndex = j;
                 if (j != 0)
@@ -72,15 +74,27 @@ public sealed class ScrollbarSnap : Behaviour
     /// </summary>
     public float EntryWorldX(int index)
     {
+        var (middle, unitsPerPixel) = ViewMiddle();
+        return EntryWorldX(index, middle, unitsPerPixel);
+    }
+
+    private float EntryWorldX(int index, float middle, float unitsPerPixel)
+    {
         if (items[index].SceneObject.GetComponent<RectTransform>() is not { } entry)
         {
             return items[index].Position.X;
         }
+        var r = entry.ScreenRect;
+        return (r.X + (r.Width / 2f) - middle) * unitsPerPixel;
+    }
+
+    // The middle of the view in screen pixels, and world units a pixel at the camera's size.
+    private (float Middle, float UnitsPerPixel) ViewMiddle()
+    {
         var view = scrollView?.Viewport ?? scrollView?.SceneObject.GetComponent<RectTransform>();
         var screen = Scene!.Screen;
-        var r = entry.ScreenRect;
         var middle = view is not null ? view.ScreenRect.X + (view.ScreenRect.Width / 2f) : screen.Width / 2f;
         var halfHeight = Scene.MainCamera?.OrthographicSize ?? Scenes.MainScene.CameraOrthographicSize;
-        return (r.X + (r.Width / 2f) - middle) * 2f * halfHeight / Math.Max(1, screen.Height);
+        return (middle, 2f * halfHeight / Math.Max(1, screen.Height));
     }
 }
