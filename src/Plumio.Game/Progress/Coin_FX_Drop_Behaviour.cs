@@ -124,9 +124,7 @@ public sealed class Coin_FX_Drop_Behaviour : Behaviour
                 var right = transform.Right;
                 var flight = new Vector3(_speed, 0f, 0f) + (transform.Up * _velocityY);
                 // The turn from the current x axis onto the flight replaces the rotation outright.
-                var cross = (right.X * flight.Y) - (right.Y * flight.X);
-                var dot = (right.X * flight.X) + (right.Y * flight.Y);
-                transform.Rotation = MathF.Atan2(cross, dot) * (180f / MathF.PI);
+                transform.Rotation = Maths.FromToRotation(new Vector2(right.X, right.Y), new Vector2(flight.X, flight.Y));
             }
         }
         if (c.useDamping)
