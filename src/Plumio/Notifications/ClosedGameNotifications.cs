@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Plumio.Engine.Diagnostics;
+using Plumio.Engine.Files;
 
 namespace Plumio.Notifications;
 
@@ -62,16 +63,19 @@ public sealed class ClosedGameNotifications(string stateFolder, SystemdTimers? t
         var path = FilePath;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            // The bounded reader never opens a pipe or a device that would hang the start.
+            switch (BoundedFile.TryRead(path, MaxBytes, out var bytes, out var problem))
             {
-                return list;
+                case FileReadStatus.Missing:
+                    return list;
+                case FileReadStatus.TooLarge:
+                    throw new JsonException($"it is larger than {MaxBytes} bytes");
+                case FileReadStatus.Read:
+                    break;
+                default:
+                    throw new IOException(problem);
             }
-            if (info.Length > MaxBytes)
-            {
-                throw new JsonException($"it is larger than {MaxBytes} bytes");
-            }
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var document = JsonDocument.Parse(bytes);
             var root = document.RootElement;
             if (!root.TryGetProperty("format", out var format) || format.GetInt32() != Format || !root.TryGetProperty("pending", out var pending))
             {
