@@ -172,7 +172,7 @@ public sealed class TextRenderer : ITextMeasurer, IGlyphWarmer, IDisposable
         var s = pixelSize / rasterSize;
         var scale = new Vector2(s);
         var segment = new StringSegment(text, start, length);
-        var outlinePixels = outline.A > 0 ? OutlinePixels(pixelSize, outlineWidth) : 0;
+        var outlinePixels = outline.A > 0 ? OutlinePixels(pixelSize, rasterSize, outlineWidth) : 0;
         if (outlinePixels > 0)
         {
             // The outline glyph holds the plain one R pixels in from its corner, R being the outline in raster pixels.
@@ -189,9 +189,10 @@ public sealed class TextRenderer : ITextMeasurer, IGlyphWarmer, IDisposable
     }
 
     /// <summary>The outline width in raster pixels that <paramref name="outlineWidth"/> window pixels take at <paramref name="pixelSize"/>; 0 for none.</summary>
-    public static int OutlinePixels(float pixelSize, float outlineWidth)
+    public static int OutlinePixels(float pixelSize, float outlineWidth) => OutlinePixels(pixelSize, RasterSize(pixelSize), outlineWidth);
+
+    private static int OutlinePixels(float pixelSize, float rasterSize, float outlineWidth)
     {
-        var rasterSize = RasterSize(pixelSize);
         return outlineWidth > 0f && rasterSize > 0f
             ? Math.Clamp((int)MathF.Floor((outlineWidth * rasterSize / pixelSize) + 0.5f), 1, MaxOutline)
             : 0;
