@@ -34,7 +34,7 @@ internal sealed class MemoryHandback
 
     private readonly Action<string> _log;
     private Stage _stage;
-    private long _gcIndexBefore;
+    private int _gen2Before;
     private long _started;
     private TimeSpan _pausedBefore;
     private readonly Func<long> _resident;
@@ -69,7 +69,7 @@ internal sealed class MemoryHandback
     {
         _started = Stopwatch.GetTimestamp();
         _pausedBefore = GC.GetTotalPauseDuration();
-        _gcIndexBefore = GC.CollectionCount(0);
+        _gen2Before = GC.CollectionCount(2);
         // In the background: the frame thread stops only for the collection's short pauses.
         GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
         _stage = Stage.Trimming;
@@ -114,7 +114,7 @@ internal sealed class MemoryHandback
         _log($"memory handed back{(compacted ? $", heap compacted in {_compactionPause.TotalMilliseconds:0.0} ms," : "")} in {Stopwatch.GetElapsedTime(_started).TotalMilliseconds:0} ms, frames paused {(GC.GetTotalPauseDuration() - _pausedBefore).TotalMilliseconds:0.0} ms; managed heap {GC.GetTotalMemory(false) / MB:0.0} MB, resident {_resident() / MB:0.0} MB (after the background collection {_collectedResident / MB:0.0} MB)");
     }
 
-    // The background collection, or a blocking one where the runtime does not collect concurrently.
-    private bool CollectionDone() =>
-        GC.GetGCMemoryInfo(GCKind.Background).Index > _gcIndexBefore || GC.GetGCMemoryInfo(GCKind.FullBlocking).Index > _gcIndexBefore;
+    // The background collection, or a blocking one where the runtime does not collect concurrently:
+    // either is a full collection. Counting them allocates nothing, unlike asking for their details.
+    private bool CollectionDone() => GC.CollectionCount(2) > _gen2Before;
 }
