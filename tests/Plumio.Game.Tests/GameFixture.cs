@@ -72,6 +72,13 @@ internal sealed class GameFixture
         Frames(2);
     }
 
+    /// <summary>Taps the shown UI element at its centre, as a player does.</summary>
+    public void TapShown(string name)
+    {
+        var centre = Scene.Ui.FindShownElement(name)!.ScreenRect.Center;
+        Tap(centre.X, Scene.Screen.Height - centre.Y);
+    }
+
     public void Key(Key key)
     {
         Scene.InputQueue.PressKey(key);

@@ -14,7 +14,7 @@ public class PauseAndOverlayTests
     {
         var game = new GameFixture().Playing();
 
-        PressShown(game, "pauseButton");
+        game.TapShown("pauseButton");
         Assert.True(game.Game.pauseGame);
         Assert.Equal(0f, game.Scene.Clock.TimeScale);
         var y = game.BirdPosition.Y;
@@ -22,7 +22,7 @@ public class PauseAndOverlayTests
         Assert.Equal(y, game.BirdPosition.Y);
 
         // The pause panel's backdrop covers the screen, but not the button above it.
-        PressShown(game, "pauseButton");
+        game.TapShown("pauseButton");
         Assert.False(game.Game.pauseGame);
         Assert.Equal(1f, game.Scene.Clock.TimeScale);
         Assert.False(game.Shown("pausePanel"));
@@ -193,11 +193,6 @@ public class PauseAndOverlayTests
         Assert.Equal(0, wrong);
     }
 
-    private static void PressShown(GameFixture game, string name)
-    {
-        var centre = game.Scene.Ui.FindShownElement(name)!.ScreenRect.Center;
-        game.Tap(centre.X, game.Scene.Screen.Height - centre.Y);
-    }
 
     private static void AssertPaused(GameFixture game, bool paused)
     {

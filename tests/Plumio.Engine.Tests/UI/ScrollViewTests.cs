@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plumio.Engine.Tests.TestSupport;
 using Plumio.Engine.UI;
 
 namespace Plumio.Engine.Tests.UI;
@@ -151,14 +152,6 @@ public class ScrollViewTests
         return (ui, view, content);
     }
 
-    private static void Run(UiFixture ui, float seconds)
-    {
-        for (var i = 0; i < seconds * 60f; i++)
-        {
-            ui.Scene.Step(1f / 60f);
-        }
-    }
-
     [Theory]
     [InlineData(2, -200f)]
     [InlineData(10, -400f)]
@@ -167,7 +160,7 @@ public class ScrollViewTests
     {
         var (ui, view, content) = WithEntries();
         view.StepEntries(steps);
-        Run(ui, 1f);
+        ui.Scene.Step(1f / 60f, 60);
         Assert.Equal(contentX, content.AnchoredPosition.X, 1);
     }
 
@@ -179,22 +172,22 @@ public class ScrollViewTests
         queue.MovePointer(540f, 960f);
         // Toward the user: on to the next entry.
         queue.Scroll(-1f);
-        Run(ui, 1f);
+        ui.Scene.Step(1f / 60f, 60);
         Assert.Equal(-100f, content.AnchoredPosition.X, 1);
 
         queue.PressKey(Input.Key.Right);
         queue.ReleaseKey(Input.Key.Right);
-        Run(ui, 1f);
+        ui.Scene.Step(1f / 60f, 60);
         Assert.Equal(-200f, content.AnchoredPosition.X, 1);
         queue.PressKey(Input.Key.Left);
         queue.ReleaseKey(Input.Key.Left);
-        Run(ui, 1f);
+        ui.Scene.Step(1f / 60f, 60);
         Assert.Equal(-100f, content.AnchoredPosition.X, 1);
 
         // Away from the view, the wheel is not the view's.
         queue.MovePointer(20f, 20f);
         queue.Scroll(-1f);
-        Run(ui, 1f);
+        ui.Scene.Step(1f / 60f, 60);
         Assert.Equal(-100f, content.AnchoredPosition.X, 1);
     }
 

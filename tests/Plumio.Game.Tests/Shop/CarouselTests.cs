@@ -27,12 +27,7 @@ public class CarouselTests
     /// <summary>Scrolls the carousel so that entry <paramref name="index"/> is in the middle, as a drag that comes to rest there does.</summary>
     internal static void Browse(GameFixture game, int index) => Carousel(game).HorizontalNormalizedPosition = index / 20f;
 
-    /// <summary>Taps the shown UI element at its centre, as a player does.</summary>
-    internal static void Click(GameFixture game, string name)
-    {
-        var rect = game.Scene.Ui.FindShownElement(name)!.ScreenRect;
-        game.Tap(rect.Center.X, game.Scene.Screen.Height - rect.Center.Y);
-    }
+    internal static void Click(GameFixture game, string name) => game.TapShown(name);
 
     internal static SceneObject Slot(SceneObject skin, int k) => skin.Transform.GetChild(k).SceneObject;
 
