@@ -4,6 +4,7 @@ using Plumio.Engine.Audio;
 using Plumio.Engine.Diagnostics;
 using Plumio.Engine.Input;
 using Plumio.Engine.Physics;
+using Plumio.Engine.Platform;
 using Plumio.Engine.Preferences;
 using Plumio.Engine.Rendering;
 using Plumio.Engine.UI;
@@ -14,7 +15,8 @@ namespace Plumio.Engine;
 /// Owns the scene's objects and runs one frame per <see cref="Step"/>, in this order:
 /// <list type="number">
 /// <item>the clock advances (capped, scaled); the host's input events become this frame's snapshot
-/// and the UI hands the pointer to the element under it; pending first-frame steps run;</item>
+/// and the UI hands the pointer to the element under it; the platform clients' answers waiting in
+/// <see cref="Inbox"/> are handled; pending first-frame steps run;</item>
 /// <item>for each whole fixed step the clock owes: physics steps, then bodies move and trigger contacts
 /// are found and delivered;</item>
 /// <item>every-frame steps;</item>
@@ -87,6 +89,11 @@ public sealed class Scene
 
     /// <summary>The live world sprites, for the host's renderer.</summary>
     public SpriteRegistry Sprites { get; } = new();
+
+    /// <summary>Answers of the platform clients, from their own threads, handled at the start of the next frame.</summary>
+    public PlatformInbox Inbox { get; } = new();
+
+    private Action<Exception>? _inboxError;
 
     /// <summary>The audio output the sources play through and the record of what played.</summary>
     public AudioSystem Audio { get; }
@@ -328,6 +335,7 @@ public sealed class Scene
         Clock.BeginFrame(realDelta);
         InputQueue.ApplyTo(Input, Screen);
         Ui.ProcessInput();
+        Inbox.Drain(ThrowOnBehaviourError ? null : _inboxError ??= e => Log.Error("A platform answer failed: " + e));
 
         _phase = ScenePhase.Starting;
         RunPendingStarts();

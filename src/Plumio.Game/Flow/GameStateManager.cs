@@ -1,10 +1,13 @@
 using Plumio.Engine;
 using Plumio.Engine.Animation;
 using Plumio.Engine.Input;
+using Plumio.Game.Ads;
 using Plumio.Game.Display;
 using Plumio.Game.Obstacles;
 using Plumio.Game.Progress;
+using Plumio.Game.Services;
 using Plumio.Game.Shop;
+using Plumio.Game.Sound;
 
 namespace Plumio.Game.Flow;
 
@@ -24,6 +27,12 @@ public sealed class GameStateManager : Behaviour
     public TimerScript? _timerScript;
     public ItemManager? _itemManager;
     public ScrollbarSnap? _scrollbarSnap;
+    public OfferCycleController? _offerCycleController;
+    public Coin_FX_Drop_Controller? _Coin_FX_Drop_Controller;
+    public AudioManager? _audioManager;
+    public AdsManager? _adsManager;
+    public ReviewUs? _reviewUsPanel;
+    public PlayServiceController? _playServiceController;
 
     public SceneObject? splashScreenPanel;
     public SceneObject? welcomeScreenPanel;
@@ -110,6 +119,7 @@ public sealed class GameStateManager : Behaviour
                 intro.GetChild(i).SceneObject.SetActive(false);
             }
         }
+        _reviewUsPanel?.OpenOnMainMenu();
     }
 
     public void StartGamePlay()
@@ -154,6 +164,11 @@ public sealed class GameStateManager : Behaviour
     {
         // The record test must come before the statistics store the new best.
         Show(newRecordNotice, _statisticsController?.IsNewRecord() == true);
+        if (_offerCycleController is not null)
+        {
+            _offerCycleController.currentPlaysToViewAd = StatisticsController.Saturating(_offerCycleController.currentPlaysToViewAd, 1);
+            _offerCycleController.ShowOffers();
+        }
         if (_statisticsController is not null)
         {
             _statisticsController.currentGameOvers = StatisticsController.Saturating(_statisticsController.currentGameOvers, 1);
@@ -166,6 +181,27 @@ public sealed class GameStateManager : Behaviour
         {
             _timerScript.StartTimer();
         }
+        if (_statisticsController is null)
+        {
+            return;
+        }
+        // The review test counts every game over it is asked about, so it is asked exactly once, here;
+        // a game over that is the review's turn never also shows an interstitial.
+        if (_statisticsController.IsPleaseReviewReady())
+        {
+            _reviewUsPanel?.OpenOnGameOver();
+            return;
+        }
+        if (_statisticsController.IsNeedToShowInterstitial())
+        {
+            StartSequence(ShowInterstitial(0.4f));
+        }
+    }
+
+    private IEnumerator<Wait> ShowInterstitial(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        _adsManager?.ShowInterstitial();
     }
 
     public void RestartGame()
@@ -175,6 +211,7 @@ public sealed class GameStateManager : Behaviour
         {
             _playerAnimator.Speed = 1f;
         }
+        _offerCycleController?.HideRewardedCoins();
         _statisticsController?.ResetStats();
         Show(bigBird, true);
         Show(appName, true);
@@ -214,6 +251,7 @@ public sealed class GameStateManager : Behaviour
         SplashScreenAnimator?.SetTrigger("isFadeOut");
         Show(settingsPanel, false);
         welcomeScreenAnimator?.SetBool("isHidden", false);
+        _audioManager?.SaveAudioSettings();
     }
 
     private void UnFreezePlayerTapControl() => FreezeBird(false);
@@ -231,10 +269,7 @@ public sealed class GameStateManager : Behaviour
         welcomeScreenAnimator?.SetBool("isHidden", false);
     }
 
-    /// <summary>The leaderboard arrives with the game services; until then the button does nothing.</summary>
-    public void OpenLeaderboard()
-    {
-    }
+    public void OpenLeaderboard() => _playServiceController?.ShowLeaderBoard();
 
     public void ReviewUsGooglePlayApp()
     {
@@ -296,8 +331,11 @@ public sealed class GameStateManager : Behaviour
         Invoke(nameof(PlayRewardSound), 0.6f);
     }
 
-    /// <summary>The prize sound comes with the audio; until then the moment it would play is logged.</summary>
-    private void PlayRewardSound() => Log.Info("PlayRewardSound");
+    private void PlayRewardSound()
+    {
+        Log.Info("PlayRewardSound");
+        _audioManager?.GetPrize();
+    }
 
     private void FreezeBird(bool frozen)
     {

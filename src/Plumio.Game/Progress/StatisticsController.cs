@@ -1,6 +1,8 @@
 using Plumio.Engine;
 using Plumio.Engine.Diagnostics;
 using Plumio.Engine.UI;
+using Plumio.Game.Ads;
+using Plumio.Game.Services;
 using Plumio.Game.Shop;
 
 namespace Plumio.Game.Progress;
@@ -37,6 +39,8 @@ public sealed class StatisticsController : Behaviour
     public Text? livesText;
 
     public TimerScript? _timerScript;
+    public TitleDataBackend? _titleDataBackend;
+    public PlayServiceController? _playServiceController;
 
     /// <summary>The saved form of the hats: one digit per item, "1" unlocked, item 0 first.</summary>
     public string unlockedItemsHats = InitialItemsHats;
@@ -67,6 +71,9 @@ public sealed class StatisticsController : Behaviour
 
     [DumpState("freqShowInterstitial")]
     private int _freqShowInterstitial = 6;
+
+    [DumpState("attemptsCountToReview")]
+    private int _attemptsCountToReview;
 
     [DumpState("firstShowToSeeShop")]
     private int _firstShowToSeeShop;
@@ -118,6 +125,7 @@ public sealed class StatisticsController : Behaviour
             bestScore = score;
             ShowBestScore();
             Prefs.SetInt(PrefKeys.BestScore, bestScore);
+            _playServiceController?.ReportScore(bestScore);
         }
         if (score > _sessionBestScore)
         {
@@ -168,6 +176,17 @@ public sealed class StatisticsController : Behaviour
             yield return Wait.Seconds(0.03f);
         }
         ShowCoins((int)end);
+    }
+
+    /// <summary>
+    /// Counts the game overs asked about and answers true on every review-frequency-th one. The frequency
+    /// is the title data's, read afresh each time; the backend never hands on one below 1.
+    /// </summary>
+    public bool IsPleaseReviewReady()
+    {
+        _attemptsCountToReview = Saturating(_attemptsCountToReview, 1);
+        var frequency = Math.Max(1, _titleDataBackend?.reviewPanelFreq ?? 10);
+        return _attemptsCountToReview % frequency == 0;
     }
 
     /// <summary>Due on the 6th, 12th, 18th … game over of the launch.</summary>

@@ -10,8 +10,12 @@ using Plumio.Game.Notifications;
 using Plumio.Game.Obstacles;
 using Plumio.Game.Platform;
 using Plumio.Game.Progress;
+using Plumio.Game.Ads;
 using Plumio.Game.Scenery;
+using Plumio.Game.Services;
 using Plumio.Game.Shop;
+using Plumio.Game.Sound;
+using Plumio.Game.Texts;
 using static Plumio.Game.Scenes.UiFactory;
 
 namespace Plumio.Game.Scenes;
@@ -123,8 +127,23 @@ public static class MainScene
         var notificationObject = new SceneObject("NotificationController");
         timer._notificationController = notificationObject.AddComponent(new NotificationController());
 
+        var parts = new SceneParts
+        {
+            Scene = scene,
+            Options = options,
+            Settings = settings,
+            Texts = TextTable.For(UiLanguages.FromCode(scene.Platform.Device.SystemLanguage)),
+            Game = game,
+            Statistics = statistics,
+            Tap = tap,
+            Timer = timer,
+            Bird = bird,
+        };
+        BuildControllers(scene, parts);
+
         var canvas = Canvas("Canvas");
-        BuildUi(scene, canvas, game, statistics, timer);
+        parts.Canvas = canvas;
+        BuildUi(scene, canvas, game, statistics, timer, parts);
         var screenObject = new SceneObject("ScreenAdjust");
         game._screenAdjust = screenObject.AddComponent(new ScreenAdjust { _playerTapControl = tap });
         scene.Add(screenObject);
@@ -143,6 +162,44 @@ public static class MainScene
         // backend's defaults until then.
         statistics.InitializeStats();
         statistics.AssignValuesFromBackend(ItemsGroupCost01, ItemsGroupCost02, ItemsGroupCost03);
+
+        AudioSetup.Build(parts);
+        AdsSetup.Build(parts);
+        OffersSetup.Build(parts);
+        ServicesSetup.Build(parts);
+    }
+
+    /// <summary>The controllers of sound, ads, offers and services, each on its own always-active object, wired to the game flow.</summary>
+    private static void BuildControllers(Scene scene, SceneParts parts)
+    {
+        var game = parts.Game;
+        var statistics = parts.Statistics;
+
+        var titleDataObject = scene.Add(new SceneObject("TitleDataBackend"));
+        parts.TitleData = titleDataObject.AddComponent(new TitleDataBackend());
+        statistics._titleDataBackend = parts.TitleData;
+
+        var audioObject = scene.Add(new SceneObject("AudioManager"));
+        parts.Audio = audioObject.AddComponent(new AudioManager());
+        game._audioManager = parts.Audio;
+
+        var adsObject = scene.Add(new SceneObject("AdsManager"));
+        parts.Ads = adsObject.AddComponent(new AdsManager());
+        parts.Ads._rewardVideoAd = adsObject.AddComponent(new RewardVideoAdScript());
+        game._adsManager = parts.Ads;
+
+        var offersObject = scene.Add(new SceneObject("OfferCycleController"));
+        parts.Offers = offersObject.AddComponent(new OfferCycleController());
+        game._offerCycleController = parts.Offers;
+
+        var reviewObject = scene.Add(new SceneObject("ReviewUs"));
+        parts.Review = reviewObject.AddComponent(new ReviewUs());
+        game._reviewUsPanel = parts.Review;
+
+        var playServicesObject = scene.Add(new SceneObject("PlayServiceController"));
+        parts.PlayServices = playServicesObject.AddComponent(new PlayServiceController());
+        game._playServiceController = parts.PlayServices;
+        statistics._playServiceController = parts.PlayServices;
     }
 
     private static SceneObject BuildBird(Scene scene)
@@ -340,7 +397,7 @@ public static class MainScene
 
     private const float ShopButtonX = 125f;
 
-    private static void BuildUi(Scene scene, SceneObject canvas, GameStateManager game, StatisticsController stats, TimerScript timer)
+    private static void BuildUi(Scene scene, SceneObject canvas, GameStateManager game, StatisticsController stats, TimerScript timer, SceneParts parts)
     {
         // Back to front: play screen, menus, stats bar, overlays, splash.
         var gamePlay = Fill(canvas, "gamePlayPanel");
@@ -475,6 +532,12 @@ public static class MainScene
         game.newRecordNotice = record;
         game.shopPointer = shopPointer;
         game.splashScreenPanel = splash;
+        parts.MainMenu = mainMenu;
+        parts.GamePlay = gamePlay;
+        parts.SettingsBox = settingsBox;
+        parts.GameOverBox = gameOverBox;
+        parts.NoMoreLivesBox = livesBox;
+        parts.CoinsPill = stats.coinsText.SceneObject.Parent!;
 
         foreach (var hidden in new[] { gamePlay, gameOver, settings, noMoreLives, pause, record, shopPointer, splash, mainMenu, welcome, statLives, shop })
         {

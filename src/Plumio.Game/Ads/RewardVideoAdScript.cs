@@ -1,0 +1,16 @@
+using Plumio.Engine;
+
+namespace Plumio.Game.Ads;
+
+/// <summary>The rewarded video slot: which network shows a video, and the reward it gives.</summary>
+public sealed class RewardVideoAdScript : Behaviour
+{
+    /// <summary>Set when a reward is given; the offer cycle reads and clears it.</summary>
+    public bool justViewedAd;
+
+    public bool IsVideoAdAvailable() => false;
+
+    public void Show(int rewardTypeNumber)
+    {
+    }
+}

@@ -1,0 +1,9 @@
+namespace Plumio.Game.Texts;
+
+/// <summary>The game's own texts in German, by key.</summary>
+internal static class GermanTexts
+{
+    public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+    };
+}

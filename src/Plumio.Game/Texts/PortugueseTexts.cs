@@ -1,0 +1,9 @@
+namespace Plumio.Game.Texts;
+
+/// <summary>The game's own texts in Portuguese, by key.</summary>
+internal static class PortugueseTexts
+{
+    public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+    };
+}

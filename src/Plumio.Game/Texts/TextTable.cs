@@ -1,0 +1,50 @@
+namespace Plumio.Game.Texts;
+
+/// <summary>
+/// The texts the game writes for itself in one language, looked up by key. A key the language lacks
+/// falls back to English; a key no table has shows as itself, so a missing text is seen, not blank.
+/// Texts that the game's rules fix word for word ("BEST: ", "NEED ", "PRIZE", the notifications)
+/// are not in the tables.
+/// </summary>
+public sealed class TextTable
+{
+    private readonly IReadOnlyDictionary<string, string> _texts;
+
+    private TextTable(UiLanguage language, IReadOnlyDictionary<string, string> texts)
+    {
+        Language = language;
+        _texts = texts;
+    }
+
+    public UiLanguage Language { get; }
+
+    public static TextTable English { get; } = new(UiLanguage.English, EnglishTexts.Table);
+
+    public string this[string key] =>
+        _texts.TryGetValue(key, out var text) || EnglishTexts.Table.TryGetValue(key, out text) ? text : key;
+
+    public static TextTable For(UiLanguage language) => language switch
+    {
+        UiLanguage.Russian => new(language, RussianTexts.Table),
+        UiLanguage.German => new(language, GermanTexts.Table),
+        UiLanguage.Dutch => new(language, DutchTexts.Table),
+        UiLanguage.French => new(language, FrenchTexts.Table),
+        UiLanguage.Spanish => new(language, SpanishTexts.Table),
+        UiLanguage.Portuguese => new(language, PortugueseTexts.Table),
+        UiLanguage.Italian => new(language, ItalianTexts.Table),
+        _ => English,
+    };
+
+    /// <summary>Every table, for the checks that each language has every key and that each text fits.</summary>
+    public static IReadOnlyDictionary<UiLanguage, IReadOnlyDictionary<string, string>> All { get; } = new Dictionary<UiLanguage, IReadOnlyDictionary<string, string>>
+    {
+        [UiLanguage.English] = EnglishTexts.Table,
+        [UiLanguage.Russian] = RussianTexts.Table,
+        [UiLanguage.German] = GermanTexts.Table,
+        [UiLanguage.Dutch] = DutchTexts.Table,
+        [UiLanguage.French] = FrenchTexts.Table,
+        [UiLanguage.Spanish] = SpanishTexts.Table,
+        [UiLanguage.Portuguese] = PortugueseTexts.Table,
+        [UiLanguage.Italian] = ItalianTexts.Table,
+    };
+}
