@@ -1,4 +1,5 @@
 using Plumio.Engine;
+using Plumio.Game.Flow;
 
 namespace Plumio.Game.Ads;
 
@@ -7,6 +8,8 @@ public sealed class RewardVideoAdScript : Behaviour
 {
     /// <summary>Set when a reward is given; the offer cycle reads and clears it.</summary>
     public bool justViewedAd;
+
+    public GameStateManager? _gameStateManager;
 
     public bool IsVideoAdAvailable() => false;
 

@@ -331,6 +331,11 @@ public sealed class GameStateManager : Behaviour
         Invoke(nameof(PlayRewardSound), 0.6f);
     }
 
+    /// <summary>The reward of a rewarded video that played to its end.</summary>
+    public void RewardPlayer(RewardType rewardType)
+    {
+    }
+
     private void PlayRewardSound()
     {
         Log.Info("PlayRewardSound");

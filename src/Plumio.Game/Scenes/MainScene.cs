@@ -166,7 +166,9 @@ public static class MainScene
         AudioSetup.Build(parts);
         AdsSetup.Build(parts);
         OffersSetup.Build(parts);
+        ReviewSetup.Build(parts);
         ServicesSetup.Build(parts);
+        ShareSetup.Build(parts);
     }
 
     /// <summary>The controllers of sound, ads, offers and services, each on its own always-active object, wired to the game flow.</summary>
@@ -185,7 +187,7 @@ public static class MainScene
 
         var adsObject = scene.Add(new SceneObject("AdsManager"));
         parts.Ads = adsObject.AddComponent(new AdsManager());
-        parts.Ads._rewardVideoAd = adsObject.AddComponent(new RewardVideoAdScript());
+        parts.Ads._rewardVideoAd = adsObject.AddComponent(new RewardVideoAdScript { _gameStateManager = game });
         game._adsManager = parts.Ads;
 
         var offersObject = scene.Add(new SceneObject("OfferCycleController"));

@@ -1,6 +1,6 @@
 namespace Plumio.Game.Scenes;
 
-/// <summary>Builds the title data, the review prompt, sign-in and the leaderboard, and sharing.</summary>
+/// <summary>Builds sign-in and the leaderboard.</summary>
 internal static class ServicesSetup
 {
     public static void Build(SceneParts parts)
