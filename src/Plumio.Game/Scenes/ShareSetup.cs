@@ -16,7 +16,7 @@ internal static class ShareSetup
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
-    private static readonly Vector2 ActionSize = new(640f, 120f);
+    private static readonly Vector2 ActionSize = new(640f, 110f);
 
     public static void Build(SceneParts parts)
     {
@@ -27,7 +27,7 @@ internal static class ShareSetup
 
         Button(parts.GameOverBox, "shareButton", "button_round_blue", TopLeft, new Vector2(20f, -20f), new Vector2(140f, 140f), share.ShareImage, "icon_share");
 
-        var overlay = Overlay(parts.Canvas, "sharePanel", new Vector2(900f, 1560f), out var box, dim: true);
+        var overlay = Overlay(parts.Canvas, "sharePanel", new Vector2(900f, 1400f), out var box, dim: true);
         var sheet = shareObject.AddComponent(new SharePanel
         {
             panel = overlay,
@@ -41,12 +41,12 @@ internal static class ShareSetup
         var frame = Image(box, "sharePictureFrame", "white", Top, new Vector2(0f, -130f - (area.Y / 2f)), area, Ink);
         sheet.pictureFrame = frame.GetComponent<Engine.UI.RectTransform>();
         sheet.picture = Image(frame, "sharePicture", "white", new Vector2(0.5f, 0.5f), Vector2.Zero, area).GetComponent<Engine.UI.Image>();
-        sheet.shareText = Label(box, "shareText", "", Top, new Vector2(0f, -945f), new Vector2(820f, 110f), 44f, Ink);
-        sheet.statusText = Label(box, "shareStatus", "", Top, new Vector2(0f, -1035f), new Vector2(820f, 60f), 40f, Ink, fit: true);
+        sheet.shareText = Label(box, "shareText", "", Top, new Vector2(0f, -865f), new Vector2(820f, 100f), 44f, Ink);
+        sheet.statusText = Label(box, "shareStatus", "", Top, new Vector2(0f, -950f), new Vector2(820f, 60f), 40f, Ink, fit: true);
 
-        Action("shareSaveButton", "button_wide_green", 410f, texts["share.save"], sheet.SaveImage);
-        Action("shareCopyButton", "button_wide_orange", 260f, texts["share.copy"], sheet.CopyText);
-        Action("shareOpenFolderButton", "button_wide_orange", 110f, texts["share.openFolder"], sheet.OpenFolder);
+        Action("shareSaveButton", "button_wide_green", 360f, texts["share.save"], sheet.SaveImage);
+        Action("shareCopyButton", "button_wide_orange", 230f, texts["share.copy"], sheet.CopyText);
+        Action("shareOpenFolderButton", "button_wide_orange", 100f, texts["share.openFolder"], sheet.OpenFolder);
         Button(box, "shareCloseButton", "button_round_orange", TopRight, new Vector2(-20f, -20f), new Vector2(140f, 140f), sheet.Close, "icon_close");
 
         // Over the game over it is opened from; whatever is meant to cover every panel still covers it.

@@ -30,7 +30,7 @@ public sealed class SharePanel : Behaviour
     public RectTransform? pictureFrame;
 
     /// <summary>The room the picture is fitted into, keeping its shape, in canvas units.</summary>
-    public Vector2 pictureArea = new(760f, 760f);
+    public Vector2 pictureArea = new(820f, 680f);
 
     /// <summary>The frame's border round the picture, each side.</summary>
     public float frameBorder = 8f;
