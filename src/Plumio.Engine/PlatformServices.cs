@@ -1,4 +1,5 @@
 using Plumio.Engine.Platform;
+using Plumio.Engine.UI;
 
 namespace Plumio.Engine;
 
@@ -12,6 +13,28 @@ public sealed class PlatformServices
     public IAnalyticsSink Analytics { get; init; } = new NoAnalytics();
 
     public ILocalNotifications Notifications { get; init; } = new NoNotifications();
+
+    public IScreenCapture Capture { get; init; } = new NoCapture();
+
+    public IShareSheet Share { get; init; } = new NoShareSheet();
+
+    private sealed class NoCapture : IScreenCapture
+    {
+        public void Capture(Action<RuntimePicture> onCaptured)
+        {
+        }
+    }
+
+    private sealed class NoShareSheet : IShareSheet
+    {
+        public void SaveImage(RuntimePicture picture, Action<string?> onSaved) => onSaved(null);
+
+        public void CopyText(string text, Action<bool> onCopied) => onCopied(false);
+
+        public void OpenFolder()
+        {
+        }
+    }
 
     private sealed class NoAnalytics : IAnalyticsSink
     {

@@ -2,12 +2,15 @@ using System.Numerics;
 
 namespace Plumio.Engine.UI;
 
-/// <summary>A sprite from the atlas on a canvas.</summary>
+/// <summary>A sprite from the atlas on a canvas, or a picture made at run time (<see cref="Picture"/>).</summary>
 public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
     public string Sprite { get; set; } = "";
+
+    /// <summary>When set, drawn instead of <see cref="Sprite"/>, stretched over the rectangle unless <see cref="PreserveAspect"/>.</summary>
+    public RuntimePicture? Picture { get; set; }
 
     public ImageType Type { get; set; }
 

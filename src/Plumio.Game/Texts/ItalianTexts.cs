@@ -5,5 +5,13 @@ internal static class ItalianTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        // Screenshot sharing
+        ["share.save"] = "SALVA IMMAGINE",
+        ["share.copy"] = "COPIA TESTO",
+        ["share.openFolder"] = "APRI CARTELLA",
+        ["share.saved"] = "SALVATA",
+        ["share.saveFailed"] = "SALVATAGGIO NON RIUSCITO",
+        ["share.copied"] = "COPIATO",
+        ["share.copyFailed"] = "COPIA NON RIUSCITA",
     };
 }

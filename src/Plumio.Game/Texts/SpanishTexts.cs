@@ -5,5 +5,13 @@ internal static class SpanishTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        // Screenshot sharing
+        ["share.save"] = "GUARDAR IMAGEN",
+        ["share.copy"] = "COPIAR TEXTO",
+        ["share.openFolder"] = "ABRIR CARPETA",
+        ["share.saved"] = "GUARDADA",
+        ["share.saveFailed"] = "NO SE PUDO GUARDAR",
+        ["share.copied"] = "COPIADO",
+        ["share.copyFailed"] = "NO SE PUDO COPIAR",
     };
 }

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Plumio.Desktop.Art;
+using Plumio.Desktop.Capture;
 using Plumio.Desktop.Text;
 using Plumio.Game.Platform;
 using Plumio.Game.Scenes;
@@ -48,7 +49,9 @@ public static class DesktopHost
         {
             return code;
         }
-        if (!RunStart.TryOpenSession(settings, folders, new GameSessionOptions { Warnings = error }, error, out var opened, out code))
+        // The session's share feature captures what the window draws.
+        var capture = new FrameCapture();
+        if (!RunStart.TryOpenSession(settings, folders, new GameSessionOptions { Warnings = error, Capture = new WindowScreenCapture(capture), WindowClipboard = true }, error, out var opened, out code))
         {
             return code;
         }
@@ -93,7 +96,7 @@ public static class DesktopHost
             var settingsFps = GameSettings.Load(folders.Config, warn: null).Fps;
             try
             {
-                using var window = new PlumioWindow(session, art, firstAtlas, scales, text, script, settingsFps, output, error);
+                using var window = new PlumioWindow(session, art, firstAtlas, scales, text, script, settingsFps, output, error) { Capture = capture };
                 // Ctrl+C in the terminal or a polite kill closes the window as its close button does,
                 // so the game quits normally and saves.
                 Action<PosixSignalContext> close = context =>

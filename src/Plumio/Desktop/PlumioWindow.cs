@@ -122,7 +122,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Screenshots of the presented frame; shared with the share feature.</summary>
-    public FrameCapture Capture { get; } = new();
+    public FrameCapture Capture { get; init; } = new();
 
     public int ExitCode { get; private set; }
 

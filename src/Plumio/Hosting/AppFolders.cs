@@ -7,7 +7,8 @@ namespace Plumio.Hosting;
 /// </summary>
 /// <remarks>
 /// <para>With <c>--data-dir DIR</c> the saved progress lives in <c>DIR</c> itself (so <c>DIR/prefs.json</c>)
-/// and the others in <c>DIR/config</c>, <c>DIR/state</c> and <c>DIR/cache</c>: one folder holds a whole
+/// and the others in <c>DIR/config</c>, <c>DIR/state</c>, <c>DIR/cache</c> and <c>DIR/pictures</c> (shared
+/// pictures, otherwise in the player's pictures folder): one folder holds a whole
 /// profile, which is what tests and second profiles want.</para>
 /// <para>Paths are only worked out here; nothing is created until a caller asks with
 /// <see cref="Ensure"/>, so <c>--help</c> leaves no trace.</para>
@@ -36,6 +37,9 @@ public sealed class AppFolders
     /// <summary>Files the game can rebuild (rasterized art).</summary>
     public string Cache { get; }
 
+    /// <summary>Where shared pictures are saved; null for the player's own pictures folder, found when first needed.</summary>
+    public string? Pictures { get; init; }
+
     /// <summary>The folders for this machine's environment, or all under <paramref name="dataDir"/> when given.</summary>
     public static AppFolders Resolve(string? dataDir) => Resolve(dataDir, Environment.GetEnvironmentVariable, HomeFolder());
 
@@ -51,7 +55,7 @@ public sealed class AppFolders
                 throw new ArgumentException("The data folder must not be empty.", nameof(dataDir));
             }
             var root = Path.GetFullPath(dataDir);
-            return new AppFolders(root, Path.Combine(root, "config"), Path.Combine(root, "state"), Path.Combine(root, "cache"));
+            return new AppFolders(root, Path.Combine(root, "config"), Path.Combine(root, "state"), Path.Combine(root, "cache")) { Pictures = Path.Combine(root, "pictures") };
         }
         return new AppFolders(
             Path.Combine(BaseFolder(environment, "XDG_DATA_HOME", home, ".local", "share"), AppName),

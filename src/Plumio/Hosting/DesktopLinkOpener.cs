@@ -29,4 +29,21 @@ internal sealed class DesktopLinkOpener(DiagnosticLog log) : ILinkOpener
             log.Warning($"could not open {uri.AbsoluteUri}: {e.Message}");
         }
     }
+
+    /// <summary>Shows a local folder in the desktop's file manager: xdg-open gets its file link as one argument.</summary>
+    public void OpenFolder(string folder)
+    {
+        var uri = new Uri(Path.GetFullPath(folder));
+        try
+        {
+            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            start.ArgumentList.Add(uri.AbsoluteUri);
+            using var process = Process.Start(start);
+            log.Info($"open folder {uri.LocalPath}");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log.Warning($"could not open {uri.LocalPath}: {e.Message}");
+        }
+    }
 }

@@ -8,6 +8,7 @@ using Plumio.Game;
 using Plumio.Game.Autoplay;
 using Plumio.Game.Platform;
 using Plumio.Notifications;
+using Plumio.Sharing;
 
 namespace Plumio.Hosting;
 
@@ -49,12 +50,21 @@ public sealed class GameSession : IDisposable
         var recorded = settings.Headless || settings.ScriptPath is not null;
         _notifications = options.Notifications?.Invoke(Clock)
             ?? (recorded ? NotificationServices.Recorded(Clock, log) : NotificationServices.OnDesktop(Clock, folders.State, folders.Cache, log));
+        var desktopLinks = recorded ? null : new DesktopLinkOpener(log);
         _platform = new PlatformServices
         {
             Device = new FixedDeviceInfo(Language, DeviceId),
-            Links = options.Links ?? (settings.Headless || settings.ScriptPath is not null ? new LoggedLinkOpener(log) : new DesktopLinkOpener(log)),
+            Links = options.Links ?? (desktopLinks is null ? new LoggedLinkOpener(log) : desktopLinks),
             Analytics = new JsonLinesAnalyticsSink(folders.State, log),
             Notifications = _notifications,
+            Capture = options.Capture ?? new PlainScreenCapture(() => (Scene.Screen.Width, Scene.Screen.Height)),
+            Share = new DesktopShareSheet(
+                Clock,
+                () => folders.Pictures ?? PicturesFolder.Find(),
+                options.WindowClipboard ? new SdlClipboard(log.Warning) : new HeadlessClipboard(),
+                desktopLinks is null ? folder => log.Info($"open folder {folder}") : desktopLinks.OpenFolder,
+                log,
+                inline: recorded),
         };
         _scene = CreateScene(settings.Width, settings.Height, preferences);
     }

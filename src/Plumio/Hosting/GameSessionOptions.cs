@@ -16,6 +16,12 @@ public sealed class GameSessionOptions
     /// <summary>Builds the session's notifications on its local clock; null chooses by the run (recorded without a window or with a script).</summary>
     public Func<TimeProvider, DesktopNotifications>? Notifications { get; init; }
 
+    /// <summary>The screen capture of the window; null gives a plain picture of the screen's size (runs without a window).</summary>
+    public IScreenCapture? Capture { get; init; }
+
+    /// <summary>Whether the window's clipboard (SDL's) is there for the share panel; without a window the log shows what is copied.</summary>
+    public bool WindowClipboard { get; init; }
+
     /// <summary>Where problems that happen before the log exists go (the console's error stream).</summary>
     public TextWriter? Warnings { get; init; }
 }

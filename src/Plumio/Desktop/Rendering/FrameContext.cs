@@ -25,7 +25,11 @@ public sealed class FrameContext : IDisposable
         Batch = batch;
         Text = text;
         _fans = new FanDrawer(device);
+        Pictures = new RuntimePictureTextures(device);
     }
+
+    /// <summary>The textures of the pictures made at run time that the frame draws.</summary>
+    internal RuntimePictureTextures Pictures { get; }
 
     /// <summary>Room for one fan of <see cref="DrawFan"/>: fill it, then draw its first points.</summary>
     public VertexPositionColorTexture[] FanVertices { get; } = new VertexPositionColorTexture[FanDrawer.MaxPoints];
@@ -78,12 +82,14 @@ public sealed class FrameContext : IDisposable
     {
         EndBatch();
         _clip = null;
+        Pictures.EndFrame();
     }
 
     public void Dispose()
     {
         _scissored.Dispose();
         _fans.Dispose();
+        Pictures.Dispose();
     }
 
     /// <summary>

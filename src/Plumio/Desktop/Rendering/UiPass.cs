@@ -165,6 +165,11 @@ internal sealed class UiPass : IDrawLayer
 
     private void DrawImage(FrameContext frame, Image image, float left, float top, float width, float height, float pxPerUnitX, float pxPerUnitY, Engine.Color color)
     {
+        if (image.Picture is { } picture)
+        {
+            DrawPicture(frame, picture, image.PreserveAspect, left, top, width, height, color);
+            return;
+        }
         var atlas = frame.Atlas;
         if (atlas is null || string.IsNullOrEmpty(image.Sprite))
         {
@@ -216,6 +221,37 @@ internal sealed class UiPass : IDrawLayer
             }
         }
         Draw(frame, entry, new Rectangle(entry.X, entry.Y, entry.Width, entry.Height), left, top, width, height, color);
+    }
+
+    /// <summary>A picture made at run time, whole, over the rectangle (or inside it, keeping its shape).</summary>
+    private static void DrawPicture(FrameContext frame, Engine.UI.RuntimePicture picture, bool preserveAspect, float left, float top, float width, float height, Engine.Color color)
+    {
+        if (preserveAspect)
+        {
+            var aspect = (float)picture.Width / picture.Height;
+            if (width / height > aspect)
+            {
+                var w = height * aspect;
+                left += (width - w) / 2f;
+                width = w;
+            }
+            else
+            {
+                var h = width / aspect;
+                top += (height - h) / 2f;
+                height = h;
+            }
+        }
+        var texture = frame.Pictures.TextureOf(picture);
+        frame.Draw(
+            texture,
+            new Vector2(left, top),
+            new Rectangle(0, 0, picture.Width, picture.Height),
+            FrameContext.ToPremultiplied(color),
+            0f,
+            Vector2.Zero,
+            new Vector2(width / picture.Width, height / picture.Height),
+            Microsoft.Xna.Framework.Graphics.SpriteEffects.None);
     }
 
     /// <summary>Corners keep their size, edges stretch one way, the centre both ways.</summary>
