@@ -1,3 +1,5 @@
+using Plumio.Game.Shop;
+
 namespace Plumio.Game.Texts;
 
 /// <summary>
@@ -14,6 +16,25 @@ public sealed class TextTable
     {
         Language = language;
         _texts = texts;
+        var hats = new string[HatCatalog.Count];
+        for (var i = 0; i < hats.Length; i++)
+        {
+            hats[i] = this[HatKey(HatCatalog.All[i])];
+        }
+        HatNames = hats;
+    }
+
+    /// <summary>
+    /// The shop's hats by carousel index, as the shop shows them. The hats' own names stay what the
+    /// scene calls their objects, so a script taps the same entry in every language.
+    /// </summary>
+    public IReadOnlyList<string> HatNames { get; }
+
+    /// <summary>The key of a hat's shown name: its picture's name, which no language changes.</summary>
+    public static string HatKey(Hat hat)
+    {
+        ArgumentNullException.ThrowIfNull(hat);
+        return "shop." + hat.Icon;
     }
 
     public UiLanguage Language { get; }
