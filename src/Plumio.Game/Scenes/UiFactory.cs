@@ -117,7 +117,8 @@ public static class UiFactory
     public static Text Header(SceneObject box, string name, string title, float fontSize)
     {
         var header = Image(box, name + "Header", "panel_header", new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(700f, 160f));
-        return Label(header, name + "Title", title, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(660f, 120f), fontSize, Color.White, outline: 7f, fit: true);
+        // The title keeps to the ribbon's front band, 80 % of the picture's width; its tails are not for text.
+        return Label(header, name + "Title", title, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(540f, 120f), fontSize, Color.White, outline: 7f, fit: true);
     }
 
     /// <summary>The size of a stat pill: room for a seven-digit number beside the icon.</summary>

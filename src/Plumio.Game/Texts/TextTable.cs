@@ -6,7 +6,9 @@ namespace Plumio.Game.Texts;
 /// The texts the game writes for itself in one language, looked up by key. A key the language lacks
 /// falls back to English; a key no table has shows as itself, so a missing text is seen, not blank.
 /// Texts that the game's rules fix word for word ("BEST: ", "NEED ", "PRIZE", the notifications)
-/// are not in the tables.
+/// are not in the tables. A new text gets its key in every table at once, upper case like the rest of
+/// the UI: the tests hold every table to the English keys and measure every text the scene shows
+/// against its element with the real font.
 /// </summary>
 public sealed class TextTable
 {
