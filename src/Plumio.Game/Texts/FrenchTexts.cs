@@ -36,7 +36,7 @@ internal static class FrenchTexts
         ["shop.hat_viking"] = "VIKING",
         ["shop.hat_crown"] = "COURONNE",
         ["shop.hat_tiara"] = "DIADÈME",
-        ["shop.hat_wizard"] = "CHAPEAU DE MAGE",
+        ["shop.hat_wizard"] = "CHAPEAU DE SORCIER",
         ["shop.hat_halo"] = "AURÉOLE",
         ["shop.hat_turban"] = "TURBAN",
         ["shop.hat_unicorn"] = "LICORNE",

@@ -17,7 +17,7 @@ internal static class ItalianTexts
         ["gameOver.score"] = "PUNTI",
         ["gameOver.newRecord"] = "NUOVO!",
         ["settings.title"] = "OPZIONI",
-        ["noLives.title"] = "NIENTE VITE",
+        ["noLives.title"] = "VITE ESAURITE",
         ["noLives.fullIn"] = "VITE PIENE TRA",
 
         // The shop: its button and the hats' names.
