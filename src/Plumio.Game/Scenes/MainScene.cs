@@ -261,14 +261,14 @@ public static class MainScene
     /// screen's centre line, world x = 0), the hat's name over it and its button under it, and a close
     /// button. A clear backdrop keeps taps from the menu under it.
     /// </summary>
-    private static SceneObject BuildShop(Scene scene, SceneObject canvas, GameStateManager game)
+    private static SceneObject BuildShop(Scene scene, SceneObject canvas, GameStateManager game, TextTable texts)
     {
         var shop = Fill(canvas, "shopPanel");
         AddImage(shop, "white", Color.Clear);
         // The hats sit on a framed box under the big bird, which hides the menu's pieces behind it.
         var box = Group(shop, "shopPanelBox", Centre, new Vector2(0f, -80f), new Vector2(1040f, 760f));
         AddImage(box, "panel", null, true, 60f);
-        var name = Label(box, "itemName", HatCatalog.All[0].Name, Centre, new Vector2(0f, 290f), new Vector2(900f, 110f), 80f, Color.White, outline: 8f, fit: true);
+        var name = Label(box, "itemName", texts.HatNames[0], Centre, new Vector2(0f, 290f), new Vector2(900f, 110f), 80f, Color.White, outline: 8f, fit: true);
 
         var viewport = Group(box, "itemsCarousel", Centre, new Vector2(0f, 60f), CarouselView);
         // The backing takes the presses that drag the entries.
@@ -301,7 +301,7 @@ public static class MainScene
         var scroll = viewport.AddComponent(new ScrollView { Viewport = viewport.GetComponent<RectTransform>(), Content = rect, SnapToEntries = true, ArrowKeys = true });
 
         var select = Button(box, "SelectButton", "button_wide_green", Centre, new Vector2(0f, -210f), new Vector2(440f, 160f), static () => { });
-        Label(select.SceneObject, "SelectButtonText", "SELECT", Centre, new Vector2(0f, 6f), new Vector2(400f, 110f), 72f, Color.White, outline: 6f);
+        Label(select.SceneObject, "SelectButtonText", texts["shop.select"], Centre, new Vector2(0f, 6f), new Vector2(400f, 110f), 72f, Color.White, outline: 6f);
         var buy = Button(box, "BuyItemButton", "button_wide_orange", Centre, new Vector2(0f, -210f), new Vector2(440f, 160f), game.UnlockSingleItem);
         Image(buy.SceneObject, "BuyItemButtonIcon", "icon_coin", new Vector2(0f, 0.5f), new Vector2(90f, 6f), new Vector2(90f, 90f));
         var price = Label(buy.SceneObject, "BuyItemButtonText", "0", Centre, new Vector2(45f, 6f), new Vector2(280f, 110f), 80f, Color.White, outline: 6f, fit: true);
@@ -311,7 +311,7 @@ public static class MainScene
         // the first frame, long before the shop is first shown.
         var controller = new SceneObject("ShopController");
         scene.Add(controller);
-        var snap = controller.AddComponent(new ScrollbarSnap { itemsGroup = content, scrollView = scroll, itemName = name });
+        var snap = controller.AddComponent(new ScrollbarSnap { itemsGroup = content, scrollView = scroll, itemName = name, ShownNames = texts.HatNames });
         var items = controller.AddComponent(new ItemManager
         {
             _scrollbarSnap = snap,
@@ -401,20 +401,21 @@ public static class MainScene
 
     private static void BuildUi(Scene scene, SceneObject canvas, GameStateManager game, StatisticsController stats, TimerScript timer, SceneParts parts)
     {
+        var t = parts.Texts;
         // Back to front: play screen, menus, stats bar, overlays, splash.
         var gamePlay = Fill(canvas, "gamePlayPanel");
         stats.scoreText = Label(gamePlay, "scoreText", "", Top, new Vector2(0f, -260f), new Vector2(600f, 240f), 200f, Color.White, outline: 14f, fit: true);
         // The pause panel lies under the pause button, so that a second press of the button resumes. Its
         // box sits low, above the grass, so that the player mostly still sees where the bird hangs.
         var pause = Overlay(gamePlay, "pausePanel", new Vector2(820f, 420f), out var pauseBox, dim: true, boxHeight: 0.25f);
-        Header(pauseBox, "pause", "PAUSED", 84f);
+        Header(pauseBox, "pause", t["pause.title"], 84f);
         Button(pauseBox, "resumeButton", "button_wide_green", Bottom, new Vector2(0f, 120f), new Vector2(440f, 160f), game.PauseGame, "icon_play", 110f);
         Button(gamePlay, "pauseButton", "button_round_blue", TopRight, new Vector2(-120f, -250f), new Vector2(150f, 150f), game.PauseGame, "icon_pause");
 
         var welcome = Fill(canvas, "welcomeScreenPanel");
         var intro = Fill(welcome, "intro");
-        Label(intro, "loadingText", "LOADING", Bottom, new Vector2(0f, 260f), new Vector2(800f, 100f), 64f, Color.White, outline: 6f);
-        Label(intro, "splashCredit", "A PLUMIO GAME", Bottom, new Vector2(0f, 150f), new Vector2(800f, 80f), 44f, Cream, outline: 4f);
+        Label(intro, "loadingText", t["menu.loading"], Bottom, new Vector2(0f, 260f), new Vector2(800f, 100f), 64f, Color.White, outline: 6f);
+        Label(intro, "splashCredit", t["menu.credit"], Bottom, new Vector2(0f, 150f), new Vector2(800f, 80f), 44f, Cream, outline: 4f);
         // The last two intro pieces stay for good: clouds drifting over the title, on the main menu only.
         Image(intro, "introCloudLeft", "cloud_small", TopLeft, new Vector2(150f, -280f), new Vector2(240f, 128f));
         Image(intro, "introCloudRight", "cloud_small", TopRight, new Vector2(-140f, -670f), new Vector2(180f, 96f));
@@ -435,8 +436,9 @@ public static class MainScene
         var mainMenu = Fill(canvas, "mainMenuPanel");
         var best = Group(mainMenu, "bestScoreMainMenu", Top, new Vector2(0f, -720f), new Vector2(560f, 110f));
         AddImage(best, "stat_pill", null, false);
-        Label(best, "bestLabel", "BEST", Centre, new Vector2(-160f, 0f), new Vector2(200f, 90f), 52f, Cream, outline: 4f);
-        stats.bestScoreMainMenuText = Label(best, "bestScoreMainMenuText", "0", Centre, new Vector2(100f, 0f), new Vector2(340f, 90f), 64f, Gold, outline: 5f, fit: true);
+        // The label has room for its longest translation beside a seven-digit best.
+        Label(best, "bestLabel", t["menu.best"], Centre, new Vector2(-150f, 0f), new Vector2(240f, 90f), 52f, Cream, outline: 4f, fit: true);
+        stats.bestScoreMainMenuText = Label(best, "bestScoreMainMenuText", "0", Centre, new Vector2(120f, 0f), new Vector2(300f, 90f), 64f, Gold, outline: 5f, fit: true);
         // The buttons sit in the ground: under the grass in portrait, across the grass line on the
         // thinner strip of ground a landscape window shows.
         // Four across the 1080 units every window shows whole, 250 apart: 60 between two buttons.
@@ -445,7 +447,7 @@ public static class MainScene
         OnGround(Button(mainMenu, "shopButton", "button_round_orange", Bottom, new Vector2(ShopButtonX, 220f), new Vector2(190f, 190f), game.OpenShopMenu, "icon_shop").SceneObject, MenuButtonsOverGrass);
         OnGround(Button(mainMenu, "leaderboardButton", "button_round_blue", Bottom, new Vector2(375f, 220f), new Vector2(190f, 190f), game.OpenLeaderboard, "icon_leaderboard").SceneObject, MenuButtonsOverGrass);
         // The hint bobs instead of pointing, so it is never taken for the shop pointer.
-        Label(mainMenu, "tapHint", "TAP TO FLY", Centre, new Vector2(0f, -260f), new Vector2(900f, 120f), 84f, Color.White, outline: 8f)
+        Label(mainMenu, "tapHint", t["menu.tapToFly"], Centre, new Vector2(0f, -260f), new Vector2(900f, 120f), 84f, Color.White, outline: 8f, fit: true)
             .SceneObject.AddComponent(SceneAnimations.Bob());
         var shopPointer = Image(mainMenu, "shopPointer", "shop_pointer", Bottom, new Vector2(ShopButtonX, 420f), new Vector2(120f, 140f));
         shopPointer.AddComponent(SceneAnimations.Bob());
@@ -454,18 +456,18 @@ public static class MainScene
         welcome.AddComponent(new ShownWithMenu { pieces = intro, mainMenuPanel = mainMenu });
 
         var fade = Fill(canvas, "fadeOverlay");
-        var shop = BuildShop(scene, canvas, game);
+        var shop = BuildShop(scene, canvas, game, parts.Texts);
         game._itemManager!.itemBigPlayerSkin = bigBirdSkin;
         AddImage(fade, "white", Color.Black.WithAlpha(0f), raycastTarget: false);
         game.SplashScreenAnimator = fade.AddComponent(SceneAnimations.Fade());
 
         var gameOver = Overlay(canvas, "gameOverPanel", new Vector2(820f, 900f), out var gameOverBox);
-        Header(gameOverBox, "gameOver", "GAME OVER", 84f);
-        Label(gameOverBox, "scoreLabel", "SCORE", Top, new Vector2(0f, -210f), new Vector2(600f, 80f), 56f, Ink);
+        Header(gameOverBox, "gameOver", t["gameOver.title"], 84f);
+        Label(gameOverBox, "scoreLabel", t["gameOver.score"], Top, new Vector2(0f, -210f), new Vector2(600f, 80f), 56f, Ink);
         stats.gameOverScoreText = Label(gameOverBox, "gameOverScoreText", "0", Top, new Vector2(0f, -340f), new Vector2(700f, 180f), 160f, Gold, outline: 12f, fit: true);
         stats.bestScoreText = Label(gameOverBox, "bestScoreText", "BEST: 0", Top, new Vector2(0f, -490f), new Vector2(700f, 90f), 64f, Ink, fit: true);
         var record = Image(gameOverBox, "newRecordNotice", "new_record", Top, new Vector2(250f, -250f), new Vector2(300f, 120f));
-        Label(record, "newRecordText", "NEW!", Centre, new Vector2(0f, 4f), new Vector2(260f, 100f), 56f, Color.White, outline: 5f);
+        Label(record, "newRecordText", t["gameOver.newRecord"], Centre, new Vector2(0f, 4f), new Vector2(280f, 100f), 56f, Color.White, outline: 5f, fit: true);
         var rewarded = Group(gameOverBox, "rewardedCoinsNotice", Top, new Vector2(-230f, -250f), new Vector2(300f, 100f));
         Image(rewarded, "rewardedCoinsIcon", "icon_coin", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(80f, 80f));
         stats.winnedCoinsNumberText = Label(rewarded, "winnedCoinsNumberText", "0", Centre, new Vector2(45f, 0f), new Vector2(200f, 90f), 64f, Gold, outline: 5f, fit: true);
@@ -492,16 +494,16 @@ public static class MainScene
         game.shopCoinsStatPanel = shopCoins;
 
         var settings = Overlay(canvas, "settingsPanel", new Vector2(820f, 460f), out var settingsBox);
-        Header(settingsBox, "settings", "SETTINGS", 84f);
+        Header(settingsBox, "settings", t["settings.title"], 84f);
         Label(settingsBox, "versionText", "PLUMIO " + GameVersion, Centre, new Vector2(0f, -40f), new Vector2(700f, 80f), 52f, Ink);
         Button(settingsBox, "settingsCloseButton", "button_round_orange", TopRight, new Vector2(-20f, -20f), new Vector2(140f, 140f), game.CloseSettingsPanel, "icon_close");
 
         var noMoreLives = Overlay(canvas, "noMoreLivesPanel", new Vector2(820f, 700f), out var livesBox);
-        Header(livesBox, "noMoreLives", "NO MORE LIVES", 70f);
+        Header(livesBox, "noMoreLives", t["noLives.title"], 70f);
         Image(livesBox, "noMoreLivesHeart", "icon_heart", Centre, new Vector2(0f, 30f), new Vector2(170f, 154f));
         // When the lives come back: the same countdown as the lives pill's, round the big heart.
         var livesCountdown = Fill(livesBox, "noMoreLivesCountdown");
-        Label(livesCountdown, "noMoreLivesText", "FULL LIVES IN", Centre, new Vector2(0f, 200f), new Vector2(700f, 80f), 56f, Ink);
+        Label(livesCountdown, "noMoreLivesText", t["noLives.fullIn"], Centre, new Vector2(0f, 200f), new Vector2(700f, 80f), 56f, Ink);
         Ring(livesCountdown, "noMoreLivesRing", Centre, new Vector2(0f, 30f), 250f, out var panelRing);
         var panelTime = Label(livesCountdown, "noMoreLivesTimerText", "20:00", Centre, new Vector2(0f, -175f), new Vector2(500f, 120f), 100f, Gold, outline: 8f, fit: true);
         livesBox.AddComponent(new LivesCountdownView { timer = timer, shownWhileCounting = livesCountdown, timerTextCopy = panelTime, indicatorCopy = panelRing });

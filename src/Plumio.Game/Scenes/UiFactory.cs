@@ -62,7 +62,8 @@ public static class UiFactory
 
     /// <summary>
     /// A text, centred by default, with the game's dark outline. A <paramref name="fit"/> text (every
-    /// number) keeps to one line and shrinks to show whole in its rectangle.
+    /// number, and a word whose translations run long) keeps to one line and shrinks to show whole in
+    /// its rectangle.
     /// </summary>
     public static Text Label(SceneObject parent, string name, string content, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
         Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, float outline = 0f, bool fit = false)
@@ -109,11 +110,15 @@ public static class UiFactory
         return obj;
     }
 
-    /// <summary>The ribbon across the top of a panel, with its title: <c>NAMEHeader</c> and <c>NAMETitle</c>.</summary>
+    /// <summary>
+    /// The ribbon across the top of a panel, with its title: <c>NAMEHeader</c> and <c>NAMETitle</c>. The
+    /// title keeps to the ribbon's one line: a long one in another language is drawn a little smaller.
+    /// </summary>
     public static Text Header(SceneObject box, string name, string title, float fontSize)
     {
         var header = Image(box, name + "Header", "panel_header", new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(700f, 160f));
-        return Label(header, name + "Title", title, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(660f, 120f), fontSize, Color.White, outline: 7f);
+        // The title keeps to the ribbon's front band, 80 % of the picture's width; its tails are not for text.
+        return Label(header, name + "Title", title, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(540f, 120f), fontSize, Color.White, outline: 7f, fit: true);
     }
 
     /// <summary>The size of a stat pill: room for a seven-digit number beside the icon.</summary>

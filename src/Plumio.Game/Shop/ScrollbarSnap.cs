@@ -19,6 +19,9 @@ public sealed class ScrollbarSnap : Behaviour
     public SceneObject? itemsGroup;
     public ScrollView? scrollView;
     public Text? itemName;
+
+    /// <summary>What <see cref="itemName"/> shows for each entry, in the player's language; without it, the entry's object name.</summary>
+    public IReadOnlyList<string>? ShownNames { get; set; }
     public Transform[] items = [];
     public int selectedIndex;
 
@@ -57,7 +60,7 @@ public sealed class ScrollbarSnap : Behaviour
                 }
                 if (itemName is not null)
                 {
-                    itemName.Content = items[j].SceneObject.Name;
+                    itemName.Content = ShownNames is { } names && j < names.Count ? names[j] : items[j].SceneObject.Name;
                 }
             }
             else if (j != 0 && !(j == selectedIndex && position >= -0.03f && position <= 1.23f))

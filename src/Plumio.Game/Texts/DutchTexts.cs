@@ -5,6 +5,45 @@ internal static class DutchTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        // The splash screen and the main menu.
+        ["menu.loading"] = "LADEN",
+        ["menu.credit"] = "EEN PLUMIO-SPEL",
+        ["menu.best"] = "RECORD",
+        ["menu.tapToFly"] = "TIK OM TE VLIEGEN",
+
+        // Panels.
+        ["pause.title"] = "PAUZE",
+        ["gameOver.title"] = "GAME OVER",
+        ["gameOver.score"] = "SCORE",
+        ["gameOver.newRecord"] = "NIEUW!",
+        ["settings.title"] = "OPTIES",
+        ["noLives.title"] = "GEEN LEVENS",
+        ["noLives.fullIn"] = "VOLLE LEVENS OVER",
+
+        // The shop: its button and the hats' names.
+        ["shop.select"] = "KIES",
+        ["shop.hat_none"] = "GEEN HOED",
+        ["shop.hat_cap"] = "PET",
+        ["shop.hat_beanie"] = "MUTS",
+        ["shop.hat_straw"] = "STROHOED",
+        ["shop.hat_party"] = "FEESTHOEDJE",
+        ["shop.hat_bucket"] = "VISSERSHOED",
+        ["shop.hat_propeller"] = "PROPELLER",
+        ["shop.hat_top"] = "HOGE HOED",
+        ["shop.hat_chef"] = "KOKSMUTS",
+        ["shop.hat_pirate"] = "PIRATENHOED",
+        ["shop.hat_cowboy"] = "COWBOYHOED",
+        ["shop.hat_viking"] = "VIKING",
+        ["shop.hat_crown"] = "KROON",
+        ["shop.hat_tiara"] = "TIARA",
+        ["shop.hat_wizard"] = "TOVENAARSHOED",
+        ["shop.hat_halo"] = "AUREOOL",
+        ["shop.hat_turban"] = "TULBAND",
+        ["shop.hat_unicorn"] = "EENHOORN",
+        ["shop.hat_samurai"] = "SAMOERAI",
+        ["shop.hat_icecrown"] = "IJSKROON",
+        ["shop.hat_imperial"] = "KONINGSKROON",
+
         // Screenshot sharing
         ["share.save"] = "AFBEELDING OPSLAAN",
         ["share.copy"] = "TEKST KOPIËREN",

@@ -5,6 +5,45 @@ internal static class FrenchTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        // The splash screen and the main menu.
+        ["menu.loading"] = "CHARGEMENT",
+        ["menu.credit"] = "UN JEU PLUMIO",
+        ["menu.best"] = "RECORD",
+        ["menu.tapToFly"] = "TOUCHE POUR VOLER",
+
+        // Panels.
+        ["pause.title"] = "PAUSE",
+        ["gameOver.title"] = "FIN DE PARTIE",
+        ["gameOver.score"] = "SCORE",
+        ["gameOver.newRecord"] = "NOUVEAU !",
+        ["settings.title"] = "OPTIONS",
+        ["noLives.title"] = "PLUS DE VIES",
+        ["noLives.fullIn"] = "VIES PLEINES DANS",
+
+        // The shop: its button and the hats' names.
+        ["shop.select"] = "CHOISIR",
+        ["shop.hat_none"] = "SANS CHAPEAU",
+        ["shop.hat_cap"] = "CASQUETTE",
+        ["shop.hat_beanie"] = "BONNET",
+        ["shop.hat_straw"] = "CHAPEAU DE PAILLE",
+        ["shop.hat_party"] = "CHAPEAU DE FÊTE",
+        ["shop.hat_bucket"] = "BOB",
+        ["shop.hat_propeller"] = "HÉLICE",
+        ["shop.hat_top"] = "HAUT-DE-FORME",
+        ["shop.hat_chef"] = "TOQUE",
+        ["shop.hat_pirate"] = "CHAPEAU DE PIRATE",
+        ["shop.hat_cowboy"] = "CHAPEAU DE COWBOY",
+        ["shop.hat_viking"] = "VIKING",
+        ["shop.hat_crown"] = "COURONNE",
+        ["shop.hat_tiara"] = "DIADÈME",
+        ["shop.hat_wizard"] = "CHAPEAU DE SORCIER",
+        ["shop.hat_halo"] = "AURÉOLE",
+        ["shop.hat_turban"] = "TURBAN",
+        ["shop.hat_unicorn"] = "LICORNE",
+        ["shop.hat_samurai"] = "SAMOURAÏ",
+        ["shop.hat_icecrown"] = "COURONNE DE GLACE",
+        ["shop.hat_imperial"] = "COURONNE ROYALE",
+
         // Screenshot sharing
         ["share.save"] = "ENREGISTRER L'IMAGE",
         ["share.copy"] = "COPIER LE TEXTE",

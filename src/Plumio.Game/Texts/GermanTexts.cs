@@ -5,6 +5,45 @@ internal static class GermanTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        // The splash screen and the main menu.
+        ["menu.loading"] = "LADEN",
+        ["menu.credit"] = "EIN PLUMIO-SPIEL",
+        ["menu.best"] = "REKORD",
+        ["menu.tapToFly"] = "TIPPEN ZUM FLIEGEN",
+
+        // Panels.
+        ["pause.title"] = "PAUSE",
+        ["gameOver.title"] = "SPIEL VORBEI",
+        ["gameOver.score"] = "PUNKTE",
+        ["gameOver.newRecord"] = "NEU!",
+        ["settings.title"] = "OPTIONEN",
+        ["noLives.title"] = "KEINE LEBEN",
+        ["noLives.fullIn"] = "VOLLE LEBEN IN",
+
+        // The shop: its button and the hats' names.
+        ["shop.select"] = "WÄHLEN",
+        ["shop.hat_none"] = "KEIN HUT",
+        ["shop.hat_cap"] = "KAPPE",
+        ["shop.hat_beanie"] = "MÜTZE",
+        ["shop.hat_straw"] = "STROHHUT",
+        ["shop.hat_party"] = "PARTYHUT",
+        ["shop.hat_bucket"] = "FISCHERHUT",
+        ["shop.hat_propeller"] = "PROPELLER",
+        ["shop.hat_top"] = "ZYLINDER",
+        ["shop.hat_chef"] = "KOCHMÜTZE",
+        ["shop.hat_pirate"] = "PIRATENHUT",
+        ["shop.hat_cowboy"] = "COWBOYHUT",
+        ["shop.hat_viking"] = "WIKINGER",
+        ["shop.hat_crown"] = "KRONE",
+        ["shop.hat_tiara"] = "DIADEM",
+        ["shop.hat_wizard"] = "ZAUBERHUT",
+        ["shop.hat_halo"] = "HEILIGENSCHEIN",
+        ["shop.hat_turban"] = "TURBAN",
+        ["shop.hat_unicorn"] = "EINHORN",
+        ["shop.hat_samurai"] = "SAMURAI",
+        ["shop.hat_icecrown"] = "EISKRONE",
+        ["shop.hat_imperial"] = "KÖNIGSKRONE",
+
         // Screenshot sharing
         ["share.save"] = "BILD SPEICHERN",
         ["share.copy"] = "TEXT KOPIEREN",

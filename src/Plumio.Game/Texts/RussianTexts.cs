@@ -5,6 +5,45 @@ internal static class RussianTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        // The splash screen and the main menu.
+        ["menu.loading"] = "ЗАГРУЗКА",
+        ["menu.credit"] = "ИГРА ОТ PLUMIO",
+        ["menu.best"] = "РЕКОРД",
+        ["menu.tapToFly"] = "НАЖМИ И ЛЕТИ",
+
+        // Panels.
+        ["pause.title"] = "ПАУЗА",
+        ["gameOver.title"] = "КОНЕЦ ИГРЫ",
+        ["gameOver.score"] = "СЧЁТ",
+        ["gameOver.newRecord"] = "РЕКОРД!",
+        ["settings.title"] = "НАСТРОЙКИ",
+        ["noLives.title"] = "НЕТ ЖИЗНЕЙ",
+        ["noLives.fullIn"] = "ВСЕ ЖИЗНИ ЧЕРЕЗ",
+
+        // The shop: its button and the hats' names.
+        ["shop.select"] = "НАДЕТЬ",
+        ["shop.hat_none"] = "БЕЗ ШЛЯПЫ",
+        ["shop.hat_cap"] = "КЕПКА",
+        ["shop.hat_beanie"] = "ШАПКА",
+        ["shop.hat_straw"] = "СОЛОМЕННАЯ ШЛЯПА",
+        ["shop.hat_party"] = "КОЛПАЧОК",
+        ["shop.hat_bucket"] = "ПАНАМА",
+        ["shop.hat_propeller"] = "ПРОПЕЛЛЕР",
+        ["shop.hat_top"] = "ЦИЛИНДР",
+        ["shop.hat_chef"] = "ПОВАРСКОЙ КОЛПАК",
+        ["shop.hat_pirate"] = "ПИРАТСКАЯ ШЛЯПА",
+        ["shop.hat_cowboy"] = "КОВБОЙСКАЯ ШЛЯПА",
+        ["shop.hat_viking"] = "ВИКИНГ",
+        ["shop.hat_crown"] = "КОРОНА",
+        ["shop.hat_tiara"] = "ДИАДЕМА",
+        ["shop.hat_wizard"] = "ШЛЯПА МАГА",
+        ["shop.hat_halo"] = "НИМБ",
+        ["shop.hat_turban"] = "ТЮРБАН",
+        ["shop.hat_unicorn"] = "ЕДИНОРОГ",
+        ["shop.hat_samurai"] = "САМУРАЙ",
+        ["shop.hat_icecrown"] = "ЛЕДЯНАЯ КОРОНА",
+        ["shop.hat_imperial"] = "ЦАРСКАЯ КОРОНА",
+
         // Screenshot sharing
         ["share.save"] = "СОХРАНИТЬ СНИМОК",
         ["share.copy"] = "КОПИРОВАТЬ ТЕКСТ",

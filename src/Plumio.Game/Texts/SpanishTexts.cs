@@ -5,6 +5,45 @@ internal static class SpanishTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        // The splash screen and the main menu.
+        ["menu.loading"] = "CARGANDO",
+        ["menu.credit"] = "UN JUEGO DE PLUMIO",
+        ["menu.best"] = "RÉCORD",
+        ["menu.tapToFly"] = "TOCA PARA VOLAR",
+
+        // Panels.
+        ["pause.title"] = "PAUSA",
+        ["gameOver.title"] = "FIN DEL JUEGO",
+        ["gameOver.score"] = "PUNTOS",
+        ["gameOver.newRecord"] = "¡NUEVO!",
+        ["settings.title"] = "AJUSTES",
+        ["noLives.title"] = "SIN VIDAS",
+        ["noLives.fullIn"] = "VIDAS LLENAS EN",
+
+        // The shop: its button and the hats' names.
+        ["shop.select"] = "ELEGIR",
+        ["shop.hat_none"] = "SIN SOMBRERO",
+        ["shop.hat_cap"] = "GORRA",
+        ["shop.hat_beanie"] = "GORRO",
+        ["shop.hat_straw"] = "SOMBRERO DE PAJA",
+        ["shop.hat_party"] = "GORRO DE FIESTA",
+        ["shop.hat_bucket"] = "GORRO PESCADOR",
+        ["shop.hat_propeller"] = "HÉLICE",
+        ["shop.hat_top"] = "CHISTERA",
+        ["shop.hat_chef"] = "GORRO DE CHEF",
+        ["shop.hat_pirate"] = "SOMBRERO PIRATA",
+        ["shop.hat_cowboy"] = "SOMBRERO VAQUERO",
+        ["shop.hat_viking"] = "VIKINGO",
+        ["shop.hat_crown"] = "CORONA",
+        ["shop.hat_tiara"] = "TIARA",
+        ["shop.hat_wizard"] = "SOMBRERO DE MAGO",
+        ["shop.hat_halo"] = "AUREOLA",
+        ["shop.hat_turban"] = "TURBANTE",
+        ["shop.hat_unicorn"] = "UNICORNIO",
+        ["shop.hat_samurai"] = "SAMURÁI",
+        ["shop.hat_icecrown"] = "CORONA DE HIELO",
+        ["shop.hat_imperial"] = "CORONA REAL",
+
         // Screenshot sharing
         ["share.save"] = "GUARDAR IMAGEN",
         ["share.copy"] = "COPIAR TEXTO",

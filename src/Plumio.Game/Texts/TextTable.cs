@@ -1,10 +1,14 @@
+using Plumio.Game.Shop;
+
 namespace Plumio.Game.Texts;
 
 /// <summary>
 /// The texts the game writes for itself in one language, looked up by key. A key the language lacks
 /// falls back to English; a key no table has shows as itself, so a missing text is seen, not blank.
 /// Texts that the game's rules fix word for word ("BEST: ", "NEED ", "PRIZE", the notifications)
-/// are not in the tables.
+/// are not in the tables. A new text gets its key in every table at once, upper case like the rest of
+/// the UI: the tests hold every table to the English keys and measure every text the scene shows
+/// against its element with the real font.
 /// </summary>
 public sealed class TextTable
 {
@@ -14,6 +18,25 @@ public sealed class TextTable
     {
         Language = language;
         _texts = texts;
+        var hats = new string[HatCatalog.Count];
+        for (var i = 0; i < hats.Length; i++)
+        {
+            hats[i] = this[HatKey(HatCatalog.All[i])];
+        }
+        HatNames = hats;
+    }
+
+    /// <summary>
+    /// The shop's hats by carousel index, as the shop shows them. The hats' own names stay what the
+    /// scene calls their objects, so a script taps the same entry in every language.
+    /// </summary>
+    public IReadOnlyList<string> HatNames { get; }
+
+    /// <summary>The key of a hat's shown name: its picture's name, which no language changes.</summary>
+    public static string HatKey(Hat hat)
+    {
+        ArgumentNullException.ThrowIfNull(hat);
+        return "shop." + hat.Icon;
     }
 
     public UiLanguage Language { get; }

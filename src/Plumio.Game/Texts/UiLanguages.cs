@@ -14,4 +14,17 @@ public static class UiLanguages
         "it" => UiLanguage.Italian,
         _ => UiLanguage.English,
     };
+
+    /// <summary>The two-letter code of a language, as <c>--lang</c> takes it.</summary>
+    public static string Code(UiLanguage language) => language switch
+    {
+        UiLanguage.Russian => "ru",
+        UiLanguage.German => "de",
+        UiLanguage.Dutch => "nl",
+        UiLanguage.French => "fr",
+        UiLanguage.Spanish => "es",
+        UiLanguage.Portuguese => "pt",
+        UiLanguage.Italian => "it",
+        _ => "en",
+    };
 }

@@ -17,6 +17,8 @@ internal sealed class HeadlessFixture : IDisposable
         {
             DataDir = _folder.Path,
             Headless = true,
+            Width = settings?.Width ?? 540,
+            Height = settings?.Height ?? 960,
             Language = settings?.Language ?? "en",
             Now = settings?.Now,
             Seed = settings?.Seed ?? 0,
