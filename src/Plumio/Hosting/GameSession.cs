@@ -8,6 +8,7 @@ using Plumio.Game;
 using Plumio.Game.Autoplay;
 using Plumio.Game.Platform;
 using Plumio.Notifications;
+using Plumio.TitleData;
 
 namespace Plumio.Hosting;
 
@@ -28,6 +29,7 @@ public sealed class GameSession : IDisposable
     private readonly DumpWriter _dumps;
     private readonly PlatformServices _platform;
     private readonly DesktopNotifications _notifications;
+    private readonly DesktopTitleData _titleData;
     private Scene _scene;
     private bool _disposed;
 
@@ -49,12 +51,15 @@ public sealed class GameSession : IDisposable
         var recorded = settings.Headless || settings.ScriptPath is not null;
         _notifications = options.Notifications?.Invoke(Clock)
             ?? (recorded ? NotificationServices.Recorded(Clock, log) : NotificationServices.OnDesktop(Clock, folders.State, folders.Cache, log));
+        // The scene reads the settings and warns about them; here only the endpoint is wanted.
+        _titleData = new DesktopTitleData(folders.Config, GameSettings.Load(folders.Config, warn: null).TitleDataUrl, scripted: recorded, log);
         _platform = new PlatformServices
         {
             Device = new FixedDeviceInfo(Language, DeviceId),
             Links = options.Links ?? (settings.Headless || settings.ScriptPath is not null ? new LoggedLinkOpener(log) : new DesktopLinkOpener(log)),
             Analytics = new JsonLinesAnalyticsSink(folders.State, log),
             Notifications = _notifications,
+            TitleData = _titleData,
         };
         _scene = CreateScene(settings.Width, settings.Height, preferences);
     }
@@ -185,6 +190,7 @@ public sealed class GameSession : IDisposable
             _scene.Shutdown();
             // After the scene: its last steps may still schedule one.
             _notifications.Dispose();
+            _titleData.Dispose();
             _logFile?.Write(LogLevel.Info, "--- Plumio ends");
         }
         finally
