@@ -34,21 +34,23 @@ public sealed class DesktopTitleData : ITitleDataClient, IDisposable
     private readonly bool _scripted;
     private readonly DiagnosticLog _log;
     private readonly HttpClient _http;
+    private readonly TimeSpan _timeout;
     private volatile string _titleId = "";
     private volatile string? _sessionTicket;
 
     /// <param name="configFolder">Where <c>title-data.json</c> is looked for.</param>
     /// <param name="endpoint">The <c>titleDataUrl</c> setting, already checked to be an http or https link; null when not set.</param>
     /// <param name="scripted">A scripted or headless run: only the local file, read at once.</param>
-    public DesktopTitleData(string configFolder, string? endpoint, bool scripted, DiagnosticLog log, HttpMessageHandler? handler = null)
+    /// <param name="timeout">How long a request may take; <see cref="Timeout"/> unless a test needs it shorter.</param>
+    public DesktopTitleData(string configFolder, string? endpoint, bool scripted, DiagnosticLog log, TimeSpan? timeout = null)
     {
         ArgumentNullException.ThrowIfNull(configFolder);
         _localFile = Path.Combine(configFolder, LocalFileName);
         _endpoint = endpoint is null ? null : new Uri(endpoint.EndsWith('/') ? endpoint : endpoint + "/", UriKind.Absolute);
         _scripted = scripted;
         _log = log;
-        _http = handler is null ? new HttpClient() : new HttpClient(handler);
-        _http.Timeout = Timeout;
+        _timeout = timeout ?? Timeout;
+        _http = new HttpClient { Timeout = _timeout };
         _http.MaxResponseContentBufferSize = MaxBytes;
     }
 
@@ -114,7 +116,7 @@ public sealed class DesktopTitleData : ITitleDataClient, IDisposable
     }
 
     // Off the caller's thread from the first await on; exactly one of the two answers, always.
-    private static async Task Answer<T>(Func<Task<T>> work, Action<T> onSuccess, Action<string> onError)
+    private async Task Answer<T>(Func<Task<T>> work, Action<T> onSuccess, Action<string> onError)
     {
         await Task.Yield();
         T result;
@@ -129,7 +131,7 @@ public sealed class DesktopTitleData : ITitleDataClient, IDisposable
         }
         catch (TaskCanceledException)
         {
-            onError($"no answer within {Timeout.TotalSeconds:0} s");
+            onError($"no answer within {_timeout.TotalSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} s");
             return;
         }
         catch (HttpRequestException e)
