@@ -41,7 +41,7 @@ public sealed class TitleDataBackend : Behaviour
 
     /// <summary>Where the data stands: "none", "loggingIn", "reading", "applied", "failed".</summary>
     [DumpState("status")]
-    private string Status => _status;
+    public string Status => _status;
 
     private ITitleDataClient Client => Scene!.Platform.TitleData;
 
