@@ -38,7 +38,7 @@ internal static class ReviewSetup
         AddImage(panel, "white", Color.Clear);
         var box = Group(panel, BoxName, new Vector2(0.5f, 0.5f), Vector2.Zero, BoxSize);
         AddImage(box, "panel", null, true, 60f);
-        review.wishText01 = Label(box, "wishText01", "", new Vector2(0.5f, 1f), new Vector2(0f, -140f), WishLine01Size, 84f, Gold, outline: 7f);
+        review.wishText01 = Label(box, "wishText01", "", new Vector2(0.5f, 1f), new Vector2(0f, -140f), WishLine01Size, 76f, Gold, outline: 7f);
         Image(box, "reviewUsIcon", "icon_rate", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(180f, 180f));
         review.wishText02 = Label(box, "wishText02", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), WishLine02Size, 64f, Ink);
         var confirm = Button(box, "reviewUsConfirmButton", "button_wide_green", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(480f, 160f), review.Confirm);
