@@ -2,8 +2,8 @@ using System.Runtime.InteropServices;
 using Plumio.Desktop.Art;
 using Plumio.Desktop.Text;
 using Plumio.Game.Platform;
-using Plumio.Game.Texts;
 using Plumio.Game.Scenes;
+using Plumio.Game.Texts;
 using Plumio.Hosting;
 
 namespace Plumio.Desktop;
