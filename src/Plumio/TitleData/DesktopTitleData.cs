@@ -21,6 +21,9 @@ public sealed class DesktopTitleData : ITitleDataClient, IDisposable
 {
     public const string LocalFileName = "title-data.json";
 
+    /// <summary>The player the local login answers with.</summary>
+    public const string LocalPlayerId = "local";
+
     /// <summary>How long one request may take before it counts as failed.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
 
@@ -61,8 +64,9 @@ public sealed class DesktopTitleData : ITitleDataClient, IDisposable
         ArgumentNullException.ThrowIfNull(request);
         if (File.Exists(_localFile))
         {
-            _log.Info($"Title data: {_localFile} is the source (a local login).");
-            onSuccess("local-" + request.CustomId);
+            // The same words and id on every machine: scripted runs' dumps carry them.
+            _log.Info($"Title data: {LocalFileName} in the settings folder is the source (a local login).");
+            onSuccess(LocalPlayerId);
             return;
         }
         if (_scripted)
@@ -137,6 +141,12 @@ public sealed class DesktopTitleData : ITitleDataClient, IDisposable
         catch (HttpRequestException e)
         {
             onError(e.Message);
+            return;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UriFormatException)
+        {
+            // Whatever the transport throws, the caller still gets its one answer.
+            onError($"{e.GetType().Name}: {e.Message}");
             return;
         }
         onSuccess(result);

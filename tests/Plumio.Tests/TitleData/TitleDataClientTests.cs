@@ -243,7 +243,7 @@ public sealed class TitleDataClientTests : IDisposable
         client.LoginWithCustomId(new TitleLoginRequest("t", "device-7", true), id => player = id, _ => { });
         client.GetTitleData(d => data = d, _ => { });
 
-        Assert.Equal("local-device-7", player);
+        Assert.Equal(DesktopTitleData.LocalPlayerId, player);
         Assert.Equal(["reviewPanelFreq=1", "itemsGr01=5"], data!.Select(e => $"{e.Key}={e.Value}"));
         Assert.Empty(_backend.LoginBodies);
 
