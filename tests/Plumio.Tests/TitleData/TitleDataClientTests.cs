@@ -28,15 +28,27 @@ public sealed class TitleDataClientTests : IDisposable
     /// <summary>A title-data backend on loopback: answers the login and the data as the test sets them.</summary>
     private sealed class FakeBackend : IDisposable
     {
-        private readonly HttpListener _listener = new();
+        private readonly HttpListener _listener;
         private readonly Task _serving;
 
         public FakeBackend()
         {
-            var port = FreePort();
-            Url = $"http://127.0.0.1:{port}/api";
-            _listener.Prefixes.Add(Url + "/");
-            _listener.Start();
+            // A port free a moment ago may be taken by the time the listener binds it: try a few.
+            for (var attempt = 0; ; attempt++)
+            {
+                _listener = new HttpListener();
+                Url = $"http://127.0.0.1:{FreePort()}/api";
+                _listener.Prefixes.Add(Url + "/");
+                try
+                {
+                    _listener.Start();
+                    break;
+                }
+                catch (HttpListenerException) when (attempt < 5)
+                {
+                    _listener.Close();
+                }
+            }
             _serving = Task.Run(Serve);
         }
 
@@ -122,7 +134,7 @@ public sealed class TitleDataClientTests : IDisposable
             {
                 return;
             }
-            _listener.Stop();
+            // Close alone: after a Stop, Close looks the port up again and may find another test's listener on it.
             _listener.Close();
             _serving.Wait(TimeSpan.FromSeconds(5));
         }
