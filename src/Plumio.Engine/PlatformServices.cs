@@ -18,6 +18,9 @@ public sealed class PlatformServices
 
     public IShareSheet Share { get; init; } = new NoShareSheet();
 
+    /// <summary>The title-data backend; by default there is none, and every call fails at once.</summary>
+    public ITitleDataClient TitleData { get; init; } = new NoTitleData();
+
     private sealed class NoCapture : IScreenCapture
     {
         public void Capture(Action<RuntimePicture> onCaptured)
@@ -52,6 +55,19 @@ public sealed class PlatformServices
         public void Schedule(int id, NotificationContent content, int secondsAhead)
         {
         }
+    }
+
+    private sealed class NoTitleData : ITitleDataClient
+    {
+        private const string NoBackend = "no title-data backend";
+
+        public void SetTitleId(string titleId)
+        {
+        }
+
+        public void LoginWithCustomId(TitleLoginRequest request, Action<string> onSuccess, Action<string> onError) => onError(NoBackend);
+
+        public void GetTitleData(Action<IReadOnlyList<KeyValuePair<string, string>>> onSuccess, Action<string> onError) => onError(NoBackend);
     }
 
     private sealed class NoLinkOpener : ILinkOpener

@@ -41,4 +41,36 @@ public class GameSettingsTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("""{ "titleDataUrl": "https://backend.example/plumio", "titleId": "plumio-2" }""", "https://backend.example/plumio", "plumio-2", null)]
+    [InlineData("""{ }""", null, "plumio", null)]
+    [InlineData("""{ "titleDataUrl": "file:///etc/passwd" }""", null, "plumio", "titleDataUrl must be an http or https link")]
+    [InlineData("""{ "titleDataUrl": 7 }""", null, "plumio", "titleDataUrl must be an http or https link")]
+    [InlineData("""{ "titleId": "" }""", null, "plumio", "titleId must be 1 to 64 letters")]
+    [InlineData("""{ "titleId": "a/../b" }""", null, "plumio", "titleId must be 1 to 64 letters")]
+    public void The_title_data_settings_take_a_web_link_and_a_plain_identifier(string json, string? url, string titleId, string? warned)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "plumio-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, GameSettings.FileName), json);
+            var warnings = new List<string>();
+            var settings = GameSettings.Load(folder, warnings.Add);
+            Assert.Equal((url, titleId), (settings.TitleDataUrl, settings.TitleId));
+            if (warned is null)
+            {
+                Assert.Empty(warnings);
+            }
+            else
+            {
+                Assert.Contains(warned, Assert.Single(warnings));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -215,7 +215,8 @@ public class LivesTests
     public void A_steady_countdown_allocates_nothing()
     {
         var (game, _) = Start(Saved(0, 1200, Noon), Clock(Noon));
-        game.Seconds(3f);
+        // Past the splash: its end records the review prompt's "show" event, once.
+        game.Seconds(4f);
         var before = GC.GetAllocatedBytesForCurrentThread();
         game.Seconds(5f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

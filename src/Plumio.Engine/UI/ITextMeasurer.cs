@@ -8,4 +8,10 @@ public interface ITextMeasurer
 
     /// <summary>Distance between two baselines at the font size.</summary>
     float LineHeight(float fontSize);
+
+    /// <summary>
+    /// The measurer of the named font face (<see cref="Text.Font"/>); null or empty is the game's own
+    /// font. A measurer that knows one font measures every face with it.
+    /// </summary>
+    ITextMeasurer ForFont(string? font) => this;
 }

@@ -21,6 +21,7 @@ public sealed class Text : Graphic
     private float _layoutHeight = -1f;
     private float _layoutFontSize = -1f;
     private string? _layoutContent;
+    private string? _layoutFont;
     private ITextMeasurer? _layoutMeasurer;
     private float _fitScale = 1f;
 
@@ -29,6 +30,16 @@ public sealed class Text : Graphic
         get => _content;
         set => _content = value ?? "";
     }
+
+    /// <summary>
+    /// The font face by name, for a text that must not use the game's own font (a script the main font
+    /// draws too wide, say); null is the game's font. The host maps the name to one of its fonts and
+    /// falls back to the game's font for a name it cannot map.
+    /// </summary>
+    public string? Font { get; set; }
+
+    /// <summary>The name of the game's own font, for a text that names its face on purpose.</summary>
+    public const string GameFont = "game";
 
     /// <summary>Font size in canvas units.</summary>
     public float FontSize { get; set; } = 14f;
@@ -55,11 +66,14 @@ public sealed class Text : Graphic
     /// <summary>The lines to draw, laid out for the element's current size.</summary>
     public IReadOnlyList<TextLine> GetLines(ITextMeasurer measurer)
     {
+        ArgumentNullException.ThrowIfNull(measurer);
+        measurer = measurer.ForFont(Font);
         var size = Rect?.Size ?? new System.Numerics.Vector2(float.MaxValue, float.MaxValue);
         if (!ReferenceEquals(_layoutContent, _content) || _layoutWidth != size.X || _layoutHeight != size.Y
-            || _layoutFontSize != FontSize || _layoutMeasurer != measurer)
+            || _layoutFontSize != FontSize || _layoutMeasurer != measurer || !ReferenceEquals(_layoutFont, Font))
         {
             _layoutContent = _content;
+            _layoutFont = Font;
             _layoutWidth = size.X;
             _layoutHeight = size.Y;
             _layoutFontSize = FontSize;

@@ -68,6 +68,8 @@ public sealed class Autopilot : Behaviour
     private CircleCollider2D? _birdCollider;
     private BoxCollider2D? _ground;
     private RectTransform? _restartButton;
+    private RectTransform? _reviewCloseButton;
+    private float _reviewWait;
     private float _damping = float.NaN;
     private float _lastSpeed;
     private bool _wasFlying;
@@ -91,6 +93,7 @@ public sealed class Autopilot : Behaviour
         _ground = Scene!.FindWithTag(SceneTags.Ground)?.GetComponent<BoxCollider2D>();
         // The game-over panel is hidden now, so it is searched directly rather than through the scene.
         _restartButton = FindNamed(_gameStateManager?.gameOverPanel, "restartButton")?.GetComponent<RectTransform>();
+        _reviewCloseButton = FindNamed(_gameStateManager?._reviewUsPanel?.reviewUsPanel, "reviewUsCloseButton")?.GetComponent<RectTransform>();
     }
 
     protected override void OnEnabled()
@@ -119,6 +122,10 @@ public sealed class Autopilot : Behaviour
         }
         _wasKilled = bird.isKilled;
         Observe(bird, flying, tapped, dt);
+        if (CloseReviewPrompt(dt))
+        {
+            return;
+        }
         if (bird.isGrounded)
         {
             PressRestartWhenReady(dt);
@@ -186,6 +193,37 @@ public sealed class Autopilot : Behaviour
         }
     }
 
+    /// <summary>
+    /// The review prompt covers the menu and the game-over panel: the pilot closes it, once it has slid
+    /// in, and waits while it slides out. True while the prompt is up.
+    /// </summary>
+    private const float ReviewCloseDelay = 0.5f;
+
+    private bool CloseReviewPrompt(float dt)
+    {
+        if (_reviewCloseButton is not { SceneObject.ActiveInHierarchy: true } button)
+        {
+            _reviewWait = 0f;
+            return false;
+        }
+        var before = _reviewWait;
+        _reviewWait += dt;
+        if (before < ReviewCloseDelay && _reviewWait >= ReviewCloseDelay)
+        {
+            Press(button);
+        }
+        return true;
+    }
+
+    private void Press(RectTransform button)
+    {
+        var centre = button.ScreenRect.Center;
+        var queue = Scene!.InputQueue;
+        var y = Scene.Screen.Height - centre.Y;
+        queue.PressButton(centre.X, y);
+        queue.ReleaseButton(centre.X, y);
+    }
+
     private void PressRestartWhenReady(float dt)
     {
         if (_restartButton is not { SceneObject.ActiveInHierarchy: true } button)
@@ -199,11 +237,7 @@ public sealed class Autopilot : Behaviour
             return;
         }
         _idleTime = 0f;
-        var centre = button.ScreenRect.Center;
-        var queue = Scene!.InputQueue;
-        var y = Scene.Screen.Height - centre.Y;
-        queue.PressButton(centre.X, y);
-        queue.ReleaseButton(centre.X, y);
+        Press(button);
     }
 
     private void Fly(PlayerTapControl bird, float dt)

@@ -14,6 +14,7 @@ public sealed class GameSettings
 {
     public const string FileName = "settings.json";
     public const string DefaultStorePageLink = "https://plumio.game/store";
+    public const string DefaultTitleId = "plumio";
 
     /// <summary>The highest frame rate the window can be held to; past it a sleep's granularity is the frame.</summary>
     public const int MaxFps = 1000;
@@ -28,6 +29,12 @@ public sealed class GameSettings
 
     /// <summary>The font file for every text, as written in the file (a relative path is from the config folder); null when not set.</summary>
     public string? Font { get; private init; }
+
+    /// <summary>The title-data backend's endpoint (an http or https link); null when not set, and the defaults apply.</summary>
+    public string? TitleDataUrl { get; private init; }
+
+    /// <summary>The title the game logs in to at the title-data backend.</summary>
+    public string TitleId { get; private init; } = DefaultTitleId;
 
     /// <summary>Frames a second the window holds to (0: no cap); null when not set, which means the display's rate.</summary>
     public int? Fps { get; private init; }
@@ -96,7 +103,31 @@ public sealed class GameSettings
                     warn?.Invoke($"{path}: fps must be a whole number of frames a second from 0 (no cap) to {MaxFps}, got {Shortened(fpsValue.GetRawText())}; the display's rate is used.");
                 }
             }
-            return new GameSettings { StorePageLink = link, Font = font, Fps = fps };
+            string? titleDataUrl = null;
+            if (root.TryGetProperty("titleDataUrl", out var urlValue))
+            {
+                if (urlValue.ValueKind == JsonValueKind.String && IsWebLink(urlValue.GetString()))
+                {
+                    titleDataUrl = urlValue.GetString()!;
+                }
+                else
+                {
+                    warn?.Invoke($"{path}: titleDataUrl must be an http or https link; no title data is read.");
+                }
+            }
+            var titleId = DefaultTitleId;
+            if (root.TryGetProperty("titleId", out var titleValue))
+            {
+                if (titleValue.ValueKind == JsonValueKind.String && IsTitleId(titleValue.GetString()))
+                {
+                    titleId = titleValue.GetString()!;
+                }
+                else
+                {
+                    warn?.Invoke($"{path}: titleId must be 1 to 64 letters, digits, '-' or '_'; \"{DefaultTitleId}\" is used.");
+                }
+            }
+            return new GameSettings { StorePageLink = link, Font = font, Fps = fps, TitleDataUrl = titleDataUrl, TitleId = titleId };
         }
         catch (JsonException e)
         {
@@ -106,6 +137,22 @@ public sealed class GameSettings
     }
 
     private static string Shortened(string raw) => raw.Length <= 40 ? raw : string.Concat(raw.AsSpan(0, 40), "...");
+
+    private static bool IsTitleId(string? id)
+    {
+        if (string.IsNullOrEmpty(id) || id.Length > 64)
+        {
+            return false;
+        }
+        foreach (var c in id)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c is not ('-' or '_'))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     /// <summary>Only web links are opened: the setting must not be able to start an arbitrary program.</summary>
     private static bool IsWebLink(string? link) =>

@@ -156,13 +156,6 @@ public static class MainScene
 
         game._itemManager!.itemPlayerSkin = bird.Transform.Find(PlayerSkinName)?.SceneObject;
 
-        // The saved progress loads as the scene is built, before every creation step (the shop's checks
-        // the saved hat against it), where the title-data backend will trigger it once it exists: that
-        // backend's object must then be created before the shop's. The item prices in force are the
-        // backend's defaults until then.
-        statistics.InitializeStats();
-        statistics.AssignValuesFromBackend(ItemsGroupCost01, ItemsGroupCost02, ItemsGroupCost03);
-
         AudioSetup.Build(parts);
         AdsSetup.Build(parts);
         OffersSetup.Build(parts);
@@ -177,8 +170,10 @@ public static class MainScene
         var game = parts.Game;
         var statistics = parts.Statistics;
 
+        // The title-data backend loads the saved progress on its creation, so its object comes before
+        // every object whose creation reads that progress (the shop checks the saved hat against it).
         var titleDataObject = scene.Add(new SceneObject("TitleDataBackend"));
-        parts.TitleData = titleDataObject.AddComponent(new TitleDataBackend());
+        parts.TitleData = titleDataObject.AddComponent(new TitleDataBackend { _statisticsController = statistics, titleId = parts.Settings.TitleId });
         statistics._titleDataBackend = parts.TitleData;
 
         var audioObject = scene.Add(new SceneObject("AudioManager"));
@@ -351,11 +346,6 @@ public static class MainScene
 
     /// <summary>The big bird is the bird in play drawn 3.5 times as large (see bird_big).</summary>
     public const float BigBirdScale = 3.5f;
-
-    /// <summary>The title data's own item prices, in force until it answers with others.</summary>
-    public const int ItemsGroupCost01 = 300;
-    public const int ItemsGroupCost02 = 550;
-    public const int ItemsGroupCost03 = 950;
 
     private static int MostHatParts()
     {

@@ -4,6 +4,7 @@ using Plumio.Desktop.Capture;
 using Plumio.Desktop.Text;
 using Plumio.Game.Platform;
 using Plumio.Game.Scenes;
+using Plumio.Game.Texts;
 using Plumio.Hosting;
 
 namespace Plumio.Desktop;
@@ -87,8 +88,30 @@ public static class DesktopHost
             var text = Task.Run(() =>
             {
                 var (font, data) = FontLocator.LoadUsable(folders.Config, Environment.GetEnvironmentVariable, session.Log.Warning);
-                var renderer = new TextRenderer(data, font.FilePath);
+                var renderer = new TextRenderer(data, font.FilePath, face =>
+                {
+                    if (FontLocator.LoadFace(face, session.Log.Warning) is not { } loaded)
+                    {
+                        return null;
+                    }
+                    try
+                    {
+                        var faceRenderer = new TextRenderer(loaded.Data, loaded.Choice.FilePath);
+                        session.Log.Info($"font {loaded.Choice.FilePath} for the face \"{face}\"");
+                        return faceRenderer;
+                    }
+                    catch (FontException e)
+                    {
+                        session.Log.Warning($"{e.Message} The game's font stands in for the face \"{face}\".");
+                        return null;
+                    }
+                });
                 session.Log.Info($"font {font.FilePath} ({font.Origin})");
+                // The faces the game names are loaded here too, off the frame loop.
+                foreach (var face in GameFonts.Faces)
+                {
+                    renderer.ForFont(face);
+                }
                 return renderer;
             });
 

@@ -10,6 +10,8 @@ using Plumio.Game.Platform;
 using Plumio.Notifications;
 using Plumio.Sharing;
 
+using Plumio.TitleData;
+
 namespace Plumio.Hosting;
 
 /// <summary>
@@ -29,6 +31,7 @@ public sealed class GameSession : IDisposable
     private readonly DumpWriter _dumps;
     private readonly PlatformServices _platform;
     private readonly DesktopNotifications _notifications;
+    private readonly DesktopTitleData _titleData;
     private Scene _scene;
     private bool _disposed;
 
@@ -51,6 +54,9 @@ public sealed class GameSession : IDisposable
         _notifications = options.Notifications?.Invoke(Clock)
             ?? (recorded ? NotificationServices.Recorded(Clock, log) : NotificationServices.OnDesktop(Clock, folders.State, folders.Cache, log));
         var desktopLinks = recorded ? null : new DesktopLinkOpener(log);
+
+        // The scene reads the settings and warns about them; here only the endpoint is wanted.
+        _titleData = new DesktopTitleData(folders.Config, GameSettings.Load(folders.Config, warn: null).TitleDataUrl, scripted: recorded, log);
         _platform = new PlatformServices
         {
             Device = new FixedDeviceInfo(Language, DeviceId),
@@ -65,6 +71,7 @@ public sealed class GameSession : IDisposable
                 desktopLinks is null ? folder => log.Info($"open folder {folder}") : desktopLinks.OpenFolder,
                 log,
                 inline: recorded),
+            TitleData = _titleData,
         };
         _scene = CreateScene(settings.Width, settings.Height, preferences);
     }
@@ -195,6 +202,7 @@ public sealed class GameSession : IDisposable
             _scene.Shutdown();
             // After the scene: its last steps may still schedule one.
             _notifications.Dispose();
+            _titleData.Dispose();
             _logFile?.Write(LogLevel.Info, "--- Plumio ends");
         }
         finally

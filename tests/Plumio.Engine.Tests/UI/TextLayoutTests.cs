@@ -45,4 +45,39 @@ public class TextLayoutTests
         Assert.Equal(shownSize, text.ShownFontSize, 3);
         Assert.True(line.Width <= width, $"{line.Width} wide in {width}");
     }
+
+    /// <summary>Measures every character 10 wide in the game's font and 5 wide in the face "narrow".</summary>
+    private sealed class TwoFaces : ITextMeasurer
+    {
+        private readonly TwoFaces? _narrow;
+        private readonly float _advance;
+
+        public TwoFaces() : this(10f) => _narrow = new TwoFaces(5f);
+
+        private TwoFaces(float advance) => _advance = advance;
+
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => text.Length * _advance;
+
+        public float LineHeight(float fontSize) => fontSize;
+
+        public ITextMeasurer ForFont(string? font) => font == "narrow" && _narrow is not null ? _narrow : this;
+    }
+
+    [Fact]
+    public void A_text_in_a_face_of_its_own_is_laid_out_with_that_face_and_again_when_it_changes()
+    {
+        var ui = new UiFixture();
+        var obj = new SceneObject("t");
+        obj.AddComponent(new RectTransform { SizeDelta = new Vector2(60f, 1000f) });
+        var text = obj.AddComponent(new Text { Content = "abcd efgh", FontSize = 20f });
+        ui.CanvasObject.AddChild(obj);
+        ui.Load();
+        var measurer = new TwoFaces();
+
+        Assert.Equal(["abcd", "efgh"], text.GetLines(measurer).Select(l => l.Content));
+        text.Font = "narrow";
+        Assert.Equal(["abcd efgh"], text.GetLines(measurer).Select(l => l.Content));
+        text.Font = null;
+        Assert.Equal(2, text.GetLines(measurer).Count);
+    }
 }

@@ -55,8 +55,10 @@ public sealed class BadFileSetup
     /// <summary>The default script with a screenshot of the first second first: the text was drawn.</summary>
     public void ShotScript() => Script("wait 1\nshot shot.png\ndump\nrestart\nwait 1\ndump\n");
 
+    // The review prompt is complete in these saves: otherwise every launch saves its turn, and the
+    // restart's save would push the save under test out of the backup.
     public void WriteSave(string path, int coins, int format = 1) =>
-        File.WriteAllText(path, $"{{\"format\": {format}, \"values\": {{\"Coins\": {coins}}}}}\n");
+        File.WriteAllText(path, $"{{\"format\": {format}, \"values\": {{\"Coins\": {coins}, \"ReviewUsComplete\": 1}}}}\n");
 
     public void Sparse(string path, long length)
     {

@@ -217,7 +217,8 @@ public class ScriptedRunTests
     {
         using var run = new HeadlessFixture();
         var player = new ScriptPlayer(Script.Parse("frames 1000"), run.Runner);
-        for (var i = 0; i < 120; i++)
+        // Past the splash, whose end records the review prompt's "show" event once.
+        for (var i = 0; i < 240; i++)
         {
             player.BeforeFrame();
             run.Session.Step(1.0 / 60);

@@ -378,13 +378,14 @@ internal sealed class UiPass : IDrawLayer
         {
             return;
         }
+        var face = frame.Text.ForFont(text.Font);
         var lines = text.GetLines(measurer);
         if (lines.Count == 0)
         {
             return;
         }
         var pixelSize = text.ShownFontSize * pxPerUnit;
-        var lineHeight = measurer.LineHeight(text.ShownFontSize) * pxPerUnit;
+        var lineHeight = measurer.ForFont(text.Font).LineHeight(text.ShownFontSize) * pxPerUnit;
         var blockHeight = lineHeight * lines.Count;
         var column = (int)text.Alignment % 3;
         var row = (int)text.Alignment / 3;
@@ -408,7 +409,7 @@ internal sealed class UiPass : IDrawLayer
                 1 => left + ((width - lineWidth) / 2f),
                 _ => left + width - lineWidth,
             };
-            frame.Text.Draw(frame.Batch, line.Source, line.Start, line.Length, new Vector2(MathF.Round(x), MathF.Round(y)), pixelSize, fill, outline, outlineWidth);
+            face.Draw(frame.Batch, line.Source, line.Start, line.Length, new Vector2(MathF.Round(x), MathF.Round(y)), pixelSize, fill, outline, outlineWidth);
             y += lineHeight;
         }
     }

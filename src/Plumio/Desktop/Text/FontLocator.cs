@@ -157,7 +157,7 @@ public static class FontLocator
     private static FontChoice FromFontconfig(string configFolder)
     {
         var settingsPath = Path.Combine(configFolder, SettingsFileName);
-        var matched = AskFontconfig(out var problem);
+        var matched = AskFontconfig("sans:bold", out var problem);
         if (matched is null)
         {
             throw new FontException(
@@ -171,7 +171,32 @@ public static class FontLocator
     internal static string? ReadSetting(string settingsPath, Action<string>? warn) =>
         GameSettings.Load(Path.GetDirectoryName(settingsPath), warn).Font;
 
-    private static string? AskFontconfig(out string problem)
+    /// <summary>
+    /// The font of a named face: the name is a fontconfig pattern ("sans:bold:condensed"), and the file
+    /// fontconfig matches must pass the same checks as the game's font. Null, with a warning, when it
+    /// does not; the game's font then stands in.
+    /// </summary>
+    public static (FontChoice Choice, byte[] Data)? LoadFace(string face, Action<string>? warn = null)
+    {
+        var matched = AskFontconfig(face, out var problem);
+        if (matched is null)
+        {
+            warn?.Invoke($"No font for the face \"{face}\" ({problem}); the game's font stands in.");
+            return null;
+        }
+        try
+        {
+            var choice = Require(matched, $"fontconfig's choice for '{face}'");
+            return (choice, LoadChecked(choice));
+        }
+        catch (FontException e)
+        {
+            warn?.Invoke($"{e.Message} The game's font stands in for the face \"{face}\".");
+            return null;
+        }
+    }
+
+    private static string? AskFontconfig(string pattern, out string problem)
     {
         var start = new ProcessStartInfo("fc-match")
         {
@@ -182,7 +207,7 @@ public static class FontLocator
         };
         start.ArgumentList.Add("-f");
         start.ArgumentList.Add("%{file}");
-        start.ArgumentList.Add("sans:bold");
+        start.ArgumentList.Add(pattern);
         try
         {
             using var process = Process.Start(start);

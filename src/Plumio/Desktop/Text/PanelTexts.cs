@@ -38,8 +38,10 @@ internal static class PanelTexts
             var s = canvas.ScaleFactor;
             var pixelSize = text.ShownFontSize * s;
             var outlineWidth = text.OutlineColor.A > 0f ? text.OutlineWidth * s : 0f;
-            warmer.Warm(text.Content, pixelSize, outlineWidth);
-            warmer.Warm(Digits, pixelSize, outlineWidth);
+            // A text in a face of its own has its glyphs in that face's atlas.
+            var into = text.Font is { Length: > 0 } && measurer.ForFont(text.Font) is IGlyphWarmer face ? face : warmer;
+            into.Warm(text.Content, pixelSize, outlineWidth);
+            into.Warm(Digits, pixelSize, outlineWidth);
         }
         scratch.Clear();
     }

@@ -69,11 +69,19 @@ public sealed class TextRenderer : ITextMeasurer, IGlyphWarmer, IDisposable
     private int _windowHeight = -1;
     private int _settling = -1;
 
+    // The other faces texts name (Text.Font), each with glyph atlases of its own; a name that could not
+    // be loaded maps to this renderer.
+    private readonly Func<string, TextRenderer?>? _faceLoader;
+    private readonly Dictionary<string, TextRenderer> _faces = new(StringComparer.Ordinal);
+    private readonly List<TextRenderer> _otherFaces = [];
+
     /// <param name="fontData">A font that passed <see cref="FontLocator.LoadChecked"/>: the font reader must not see another.</param>
+    /// <param name="faceLoader">Loads the renderer of a named face, or gives null when it cannot (the game's font stands in).</param>
     /// <exception cref="FontException">The font reader refused the font.</exception>
-    public TextRenderer(byte[] fontData, string fontPath)
+    public TextRenderer(byte[] fontData, string fontPath, Func<string, TextRenderer?>? faceLoader = null)
     {
         FontPath = fontPath;
+        _faceLoader = faceLoader;
         _fontData = fontData;
         _fonts = NewFontSystem(fontData, fontPath);
     }
@@ -102,23 +110,81 @@ public sealed class TextRenderer : ITextMeasurer, IGlyphWarmer, IDisposable
 
     public string FontPath { get; }
 
+    /// <summary>
+    /// The renderer of the named face: this one for null, <see cref="Engine.UI.Text.GameFont"/> or a name
+    /// that cannot be loaded; each face is loaded once, at its first use.
+    /// </summary>
+    public TextRenderer ForFont(string? font)
+    {
+        if (string.IsNullOrEmpty(font) || font == Engine.UI.Text.GameFont || _faceLoader is null)
+        {
+            return this;
+        }
+        if (_faces.TryGetValue(font, out var face))
+        {
+            return face;
+        }
+        face = _faceLoader(font) ?? this;
+        _faces[font] = face;
+        if (!ReferenceEquals(face, this))
+        {
+            _otherFaces.Add(face);
+        }
+        return face;
+    }
+
+    ITextMeasurer ITextMeasurer.ForFont(string? font) => ForFont(font);
+
     /// <summary>Glyphs drawn in the last frame that ended (<see cref="EndFrame"/>), and the sprites they took, outlines included.</summary>
     public TextSpriteCount LastFrame { get; private set; }
 
     /// <summary>Glyph atlas pages alive now, over every raster size.</summary>
-    public int AtlasPages => _fonts.Atlases.Count;
+    public int AtlasPages
+    {
+        get
+        {
+            var pages = _fonts.Atlases.Count;
+            foreach (var face in _otherFaces)
+            {
+                pages += face.AtlasPages;
+            }
+            return pages;
+        }
+    }
 
     /// <summary>Raster sizes that have glyphs in the atlas now.</summary>
     public int RasterSizes => _rasterized.Count;
 
     /// <summary>Glyphs asked for ahead (<see cref="Warm"/>) or to fill a fresh glyph atlas that are not rasterized yet.</summary>
-    public int GlyphsQueued => _queued.Count - _queuedDone;
+    public int GlyphsQueued
+    {
+        get
+        {
+            var queued = _queued.Count - _queuedDone;
+            foreach (var face in _otherFaces)
+            {
+                queued += face.GlyphsQueued;
+            }
+            return queued;
+        }
+    }
 
     /// <summary>True once the window's size has held for <see cref="SettleFrames"/> frames, until it changes.</summary>
     public bool SizeSettled => _settling < 0 && _windowWidth >= 0;
 
     /// <summary>True while a fresh glyph atlas is being filled and the old one still drawn from: memory is not settled.</summary>
-    public bool Refilling => _next is not null;
+    public bool Refilling
+    {
+        get
+        {
+            var refilling = _next is not null;
+            foreach (var face in _otherFaces)
+            {
+                refilling |= face.Refilling;
+            }
+            return refilling;
+        }
+    }
 
     /// <summary>
     /// The size glyphs for <paramref name="pixelSize"/> are rasterized at: whole pixels up to
@@ -143,7 +209,14 @@ public sealed class TextRenderer : ITextMeasurer, IGlyphWarmer, IDisposable
     internal DrawRecorder? Recorder
     {
         get => _sink.Recorder;
-        set => _sink.Recorder = value;
+        set
+        {
+            _sink.Recorder = value;
+            foreach (var face in _otherFaces)
+            {
+                face.Recorder = value;
+            }
+        }
     }
 
     /// <summary>
@@ -236,7 +309,11 @@ public sealed class TextRenderer : ITextMeasurer, IGlyphWarmer, IDisposable
     /// </summary>
     public void AfterPresent(GraphicsDevice device)
     {
-        if (GlyphsQueued == 0 && _next is null)
+        foreach (var face in _otherFaces)
+        {
+            face.AfterPresent(device);
+        }
+        if (_queued.Count - _queuedDone == 0 && _next is null)
         {
             return;
         }
@@ -329,7 +406,15 @@ public sealed class TextRenderer : ITextMeasurer, IGlyphWarmer, IDisposable
     /// </summary>
     public void EndFrame(int windowWidth, int windowHeight)
     {
-        LastFrame = new TextSpriteCount(_sink.Glyphs, _sink.Sprites);
+        var glyphs = _sink.Glyphs;
+        var sprites = _sink.Sprites;
+        foreach (var face in _otherFaces)
+        {
+            face.EndFrame(windowWidth, windowHeight);
+            glyphs += face.LastFrame.Glyphs;
+            sprites += face.LastFrame.Sprites;
+        }
+        LastFrame = new TextSpriteCount(glyphs, sprites);
         _sink.Glyphs = 0;
         _sink.Sprites = 0;
         if (windowWidth != _windowWidth || windowHeight != _windowHeight)
@@ -382,6 +467,10 @@ public sealed class TextRenderer : ITextMeasurer, IGlyphWarmer, IDisposable
     /// <summary>Drops every glyph and atlas page; what is drawn next rasterizes again.</summary>
     public void DropGlyphs()
     {
+        foreach (var face in _otherFaces)
+        {
+            face.DropGlyphs();
+        }
         foreach (var atlas in _fonts.Atlases)
         {
             atlas.Texture?.Dispose();
@@ -392,6 +481,10 @@ public sealed class TextRenderer : ITextMeasurer, IGlyphWarmer, IDisposable
 
     public void Dispose()
     {
+        foreach (var face in _otherFaces)
+        {
+            face.Dispose();
+        }
         if (_next is { } next)
         {
             DisposeFonts(next);
