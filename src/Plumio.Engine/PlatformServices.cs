@@ -13,6 +13,13 @@ public sealed class PlatformServices
 
     public ILocalNotifications Notifications { get; init; } = new NoNotifications();
 
+    /// <summary>The three ad networks; by default none of them ever has an ad.</summary>
+    public IAdNetworkA AdNetworkA { get; init; } = NoAdNetworks.A;
+
+    public IAdNetworkB AdNetworkB { get; init; } = NoAdNetworks.B;
+
+    public IAdNetworkC AdNetworkC { get; init; } = NoAdNetworks.C;
+
     private sealed class NoAnalytics : IAnalyticsSink
     {
         public void Send(string eventName, IReadOnlyList<KeyValuePair<string, object>> parameters)
