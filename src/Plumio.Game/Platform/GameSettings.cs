@@ -32,6 +32,9 @@ public sealed class GameSettings
     /// <summary>Frames a second the window holds to (0: no cap); null when not set, which means the display's rate.</summary>
     public int? Fps { get; private init; }
 
+    /// <summary>Whether ads are shown at all (<c>"ads": "on"</c>, the default, or <c>"off"</c>).</summary>
+    public bool AdsEnabled { get; private init; } = true;
+
     public static GameSettings Load(string? configFolder, DiagnosticLog log) => Load(configFolder, log.Warning);
 
     public static GameSettings Load(string? configFolder, Action<string>? warn)
@@ -96,7 +99,19 @@ public sealed class GameSettings
                     warn?.Invoke($"{path}: fps must be a whole number of frames a second from 0 (no cap) to {MaxFps}, got {Shortened(fpsValue.GetRawText())}; the display's rate is used.");
                 }
             }
-            return new GameSettings { StorePageLink = link, Font = font, Fps = fps };
+            var ads = true;
+            if (root.TryGetProperty("ads", out var adsValue))
+            {
+                if (adsValue.ValueKind == JsonValueKind.String && adsValue.GetString() is "on" or "off")
+                {
+                    ads = adsValue.GetString() == "on";
+                }
+                else
+                {
+                    warn?.Invoke($"{path}: ads must be \"on\" or \"off\", got {Shortened(adsValue.GetRawText())}; ads stay on.");
+                }
+            }
+            return new GameSettings { StorePageLink = link, Font = font, Fps = fps, AdsEnabled = ads };
         }
         catch (JsonException e)
         {

@@ -7,6 +7,7 @@ using Plumio.Engine.Preferences;
 using Plumio.Game;
 using Plumio.Game.Autoplay;
 using Plumio.Game.Platform;
+using Plumio.Game.Platform.HouseAds;
 using Plumio.Notifications;
 
 namespace Plumio.Hosting;
@@ -49,12 +50,21 @@ public sealed class GameSession : IDisposable
         var recorded = settings.Headless || settings.ScriptPath is not null;
         _notifications = options.Notifications?.Invoke(Clock)
             ?? (recorded ? NotificationServices.Recorded(Clock, log) : NotificationServices.OnDesktop(Clock, folders.State, folders.Cache, log));
+        // Read quietly here: the scene reads the same file and warns of what is wrong in it.
+        if (GameSettings.Load(folders.Config, warn: null).AdsEnabled)
+        {
+            var adSettings = HouseAdSettings.Load(folders.Config, log.Warning);
+            HouseAds = recorded ? HouseAds.Manual(adSettings) : HouseAds.Threaded(adSettings, e => log.Error("A house ad network failed: " + e));
+        }
         _platform = new PlatformServices
         {
             Device = new FixedDeviceInfo(Language, DeviceId),
             Links = options.Links ?? (settings.Headless || settings.ScriptPath is not null ? new LoggedLinkOpener(log) : new DesktopLinkOpener(log)),
             Analytics = new JsonLinesAnalyticsSink(folders.State, log),
             Notifications = _notifications,
+            AdNetworkA = HouseAds is null ? NoAdNetworks.A : HouseAds.A,
+            AdNetworkB = HouseAds is null ? NoAdNetworks.B : HouseAds.B,
+            AdNetworkC = HouseAds is null ? NoAdNetworks.C : HouseAds.C,
         };
         _scene = CreateScene(settings.Width, settings.Height, preferences);
     }
@@ -77,6 +87,9 @@ public sealed class GameSession : IDisposable
     public string DeviceId { get; }
 
     public GameProbe Probe { get; }
+
+    /// <summary>The house ad networks of this session, or null when ads are off.</summary>
+    public HouseAds? HouseAds { get; }
 
     /// <summary>The local notifications of every scene of this session: what is pending survives a restart.</summary>
     public DesktopNotifications Notifications => _notifications;
@@ -185,6 +198,7 @@ public sealed class GameSession : IDisposable
             _scene.Shutdown();
             // After the scene: its last steps may still schedule one.
             _notifications.Dispose();
+            HouseAds?.Dispose();
             _logFile?.Write(LogLevel.Info, "--- Plumio ends");
         }
         finally
@@ -207,6 +221,7 @@ public sealed class GameSession : IDisposable
             ScreenWidth = width,
             ScreenHeight = height,
             Platform = _platform,
+            HouseAds = HouseAds,
             Gallery = Settings.Gallery,
         });
         if (Settings.Autopilot && scene.FindComponent<Autopilot>() is { } autopilot)

@@ -1,5 +1,3 @@
-using Plumio.Engine;
-
 namespace Plumio.Game.Platform.HouseAds;
 
 /// <summary>
@@ -74,18 +72,6 @@ public sealed class HouseAds : IDisposable
             }
         }
     }
-
-    /// <summary>The networks as the platform hands them to the game.</summary>
-    public PlatformServices WithNetworks(PlatformServices platform) => new()
-    {
-        Links = platform.Links,
-        Device = platform.Device,
-        Analytics = platform.Analytics,
-        Notifications = platform.Notifications,
-        AdNetworkA = A,
-        AdNetworkB = B,
-        AdNetworkC = C,
-    };
 
     /// <summary>A new start of the app on the same networks: nothing on screen, nothing loaded or ready, no answer still to come.</summary>
     public void Reset()
