@@ -172,7 +172,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>One state dump of the current scene as a line of JSON; see docs/scripting.md.</summary>
-    public string Dump(bool quit = false) => _dumps.Write(_scene, FrameCount, quit, TextSprites, _notifications);
+    public string Dump(bool quit = false) => _dumps.Write(_scene, FrameCount, quit, TextSprites, _notifications, HouseAds);
 
     /// <summary>What the text of the last frame drawn cost; a window sets it, headless runs draw no text.</summary>
     public TextSpriteCount? TextSprites { get; set; }
