@@ -78,7 +78,7 @@ internal static class AdsSetup
         AddImage(card, "panel", null, false, 30f);
         var icon = Image(card, "houseBannerIcon", "hat_crown", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(96f, 96f));
         icon.GetComponent<Image>()!.PreserveAspect = true;
-        var bannerText = Label(card, "houseBannerText", screen.titles[0], Centre, new Vector2(10f, 0f), new Vector2(720f, 90f), 54f, Ink, fit: true);
+        var bannerText = Label(card, "houseBannerText", screen.titles[0], Centre, new Vector2(-5f, 0f), new Vector2(670f, 90f), 54f, Ink, fit: true);
         var badge = Image(card, "houseBannerBadge", "stat_pill", new Vector2(1f, 0.5f), new Vector2(-95f, 0f), new Vector2(150f, 64f));
         Label(badge, "houseBannerBadgeText", texts["ads.badge"], Centre, Vector2.Zero, new Vector2(130f, 50f), 36f, Gold, fit: true);
         banner.SetActive(false);
@@ -94,14 +94,13 @@ internal static class AdsSetup
         Label(adBadge, "houseAdBadgeText", texts["ads.badge"], Centre, Vector2.Zero, new Vector2(150f, 56f), 40f, Gold, fit: true);
 
         var stage = Group(box, "houseAdStage", Centre, new Vector2(0f, 120f), new Vector2(600f, 600f));
-        var orbit = Group(stage, "houseAdOrbit", Centre, Vector2.Zero, new Vector2(600f, 600f));
-        for (var i = 0; i < 6; i++)
+        var coins = new SceneObject[6];
+        for (var i = 0; i < coins.Length; i++)
         {
-            var angle = i * MathF.PI / 3f;
-            Image(orbit, "houseAdCoin" + i.ToString(CultureInfo.InvariantCulture), "icon_coin", Centre,
-                new Vector2(250f * MathF.Cos(angle), 250f * MathF.Sin(angle)), new Vector2(70f, 70f));
+            coins[i] = Image(stage, "houseAdCoin" + i.ToString(CultureInfo.InvariantCulture), "icon_coin", Centre, Vector2.Zero, new Vector2(70f, 70f));
         }
-        var picture = Image(stage, "houseAdPicture", "hat_crown", Centre, Vector2.Zero, new Vector2(360f, 360f));
+        // Not much over the pictures' own size: they are drawn from the atlas, sharp at about that size.
+        var picture = Image(stage, "houseAdPicture", "hat_crown", Centre, Vector2.Zero, new Vector2(250f, 250f));
         var pictureImage = picture.GetComponent<Image>()!;
         pictureImage.PreserveAspect = true;
         var line = Label(box, "houseAdLine", screen.lines[0], Centre, new Vector2(0f, -280f), new Vector2(820f, 100f), 58f, Ink, fit: true);
@@ -128,7 +127,7 @@ internal static class AdsSetup
         screen.panel = panel;
         screen.picture = picture;
         screen.pictureImage = pictureImage;
-        screen.orbit = orbit;
+        screen.coins = coins;
         screen.title = title;
         screen.line = line;
         screen.progress = progress;

@@ -21,6 +21,9 @@ public sealed class HouseAdScreen : Behaviour
     /// <summary>How long the banner shows one promotion before the next.</summary>
     public const float BannerTurnSeconds = 8f;
 
+    /// <summary>How far from the promoted picture its coins circle, in canvas units.</summary>
+    public const float OrbitRadius = 260f;
+
     internal HouseAds? house;
 
     // The pieces, set by the scene's builder.
@@ -31,7 +34,7 @@ public sealed class HouseAdScreen : Behaviour
     internal SceneObject? panel;
     internal SceneObject? picture;
     internal Image? pictureImage;
-    internal SceneObject? orbit;
+    internal SceneObject[] coins = [];
     internal Text? title;
     internal Text? line;
     internal SceneObject? progress;
@@ -142,15 +145,15 @@ public sealed class HouseAdScreen : Behaviour
         var t = (float)show.Seconds;
         if (picture is not null)
         {
-            // The promoted picture floats and sways; the coins circle it.
+            // The promoted picture floats and breathes; the coins circle it.
             picture.Transform.LocalPosition = new Vector3(0f, 30f * MathF.Sin(t * 2.4f), 0f);
-            picture.Transform.LocalRotation = 6f * MathF.Sin(t * 1.3f);
-            var pulse = 1f + (0.06f * MathF.Sin(t * 4.8f));
+            var pulse = 1f + (0.08f * MathF.Sin(t * 4.8f));
             picture.Transform.LocalScale = new Vector3(pulse, pulse, 1f);
         }
-        if (orbit is not null)
+        for (var i = 0; i < coins.Length; i++)
         {
-            orbit.Transform.LocalRotation = -t * 40f;
+            var angle = (t * 0.9f) + (i * 2f * MathF.PI / coins.Length);
+            coins[i].Transform.LocalPosition = new Vector3(OrbitRadius * MathF.Cos(angle), OrbitRadius * 0.8f * MathF.Sin(angle), 0f);
         }
         if (show.Kind != HouseAdKind.Rewarded)
         {
