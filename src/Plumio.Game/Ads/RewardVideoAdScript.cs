@@ -33,6 +33,12 @@ public sealed class RewardVideoAdScript : Behaviour
     [DumpState("currentRewardType")]
     private RewardType _currentRewardType = RewardType.coins;
 
+    /// <summary>Rewards given in this run of the app.</summary>
+    [DumpState("rewardsGiven")]
+    internal int RewardsGiven { get; private set; }
+
+    internal RewardType CurrentRewardType => _currentRewardType;
+
     [DumpState("hasNetworkARewardVideo")]
     private bool HasNetworkARewardVideo => _rewardVideoNetworkA is not null;
 
@@ -129,6 +135,7 @@ public sealed class RewardVideoAdScript : Behaviour
     {
         _gameStateManager?.RewardPlayer(_currentRewardType);
         justViewedAd = true;
+        RewardsGiven++;
     }
 
     public void HandleRewardedAdLoaded(object? sender, EventArgs args)
