@@ -26,6 +26,17 @@ public sealed class HouseAdSettings
 
     public static HouseNetworkSettings DefaultC { get; } = new(false, 1.5);
 
+    public HouseAdSettings()
+    {
+    }
+
+    public HouseAdSettings(HouseNetworkSettings a, HouseNetworkSettings b, HouseNetworkSettings c)
+    {
+        A = a;
+        B = b;
+        C = c;
+    }
+
     public HouseNetworkSettings A { get; private init; } = DefaultA;
 
     public HouseNetworkSettings B { get; private init; } = DefaultB;
