@@ -23,7 +23,7 @@ public sealed class HouseAdNetworkA : IAdNetworkA
         _settings = settings;
     }
 
-    /// <summary>The banner's height on a screen of this size: a strip about a thirteenth of the shorter side, never under 40 pixels.</summary>
+    /// <summary>The banner's height on a screen of this size: 13% of the shorter side (about an eighth), never under 40 pixels.</summary>
     public static int BannerHeight(int screenWidth, int screenHeight) => Math.Max(40, (int)MathF.Round(Math.Min(screenWidth, screenHeight) * 0.13f));
 
     internal bool BannerShown => _banner is { IsFilled: true, Visible: true, Destroyed: false };
@@ -34,8 +34,9 @@ public sealed class HouseAdNetworkA : IAdNetworkA
         _clock.Schedule(0, onComplete);
     }
 
+    // Only the width is known here: a sideways screen is taken to be 16:9.
     public AdBannerSize AnchoredAdaptiveBannerSize(int screenWidth, ScreenOrientation orientation) =>
-        new(screenWidth, BannerHeight(screenWidth, orientation == ScreenOrientation.Portrait ? int.MaxValue : screenWidth));
+        new(screenWidth, BannerHeight(screenWidth, orientation == ScreenOrientation.Portrait ? screenWidth : screenWidth * 9 / 16));
 
     public IAdBannerView CreateBanner(string adUnitId, AdBannerSize size)
     {
