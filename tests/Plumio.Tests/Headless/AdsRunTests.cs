@@ -54,6 +54,49 @@ public sealed class AdsRunTests
         Assert.True(dumps[0].GetProperty("shown").TryGetProperty("houseAdCloseButton", out _));
     }
 
+    [Fact]
+    public void An_interstitial_holds_game_time_shows_its_close_button_after_3_s_and_hands_the_game_back_when_closed()
+    {
+        using var run = new HeadlessFixture();
+        run.Play("""
+            wait 1.5
+            ads request interstitial
+            wait 2.9
+            dump
+            wait 0.2
+            dump
+            ads close
+            frames 3
+            dump
+            """);
+        var dumps = run.Dumps.Select(d => JsonDocument.Parse(d).RootElement).ToArray();
+        Assert.True(dumps[0].GetProperty("shown").TryGetProperty("houseAdPanel", out _));
+        Assert.False(dumps[0].GetProperty("shown").TryGetProperty("houseAdCloseButton", out _));
+        Assert.True(dumps[1].GetProperty("shown").TryGetProperty("houseAdCloseButton", out _));
+        Assert.Equal(dumps[0].GetProperty("time").GetDouble(), dumps[1].GetProperty("time").GetDouble());
+        Assert.False(dumps[2].GetProperty("shown").TryGetProperty("houseAdPanel", out _));
+        Assert.True(dumps[2].GetProperty("time").GetDouble() > dumps[1].GetProperty("time").GetDouble());
+    }
+
+    [Fact]
+    public void Network_B_banner_fills_in_while_A_has_none_and_gives_way_once_A_loads()
+    {
+        using var run = new HeadlessFixture();
+        run.Play("""
+            frames 1
+            ads A banner failed
+            wait 3.2
+            dump
+            ads A banner loaded
+            frames 3
+            dump
+            """);
+        var dumps = run.Dumps.Select(d => JsonDocument.Parse(d).RootElement).ToArray();
+        Assert.Equal("B", dumps[0].GetProperty("ads").GetProperty("banner").GetString());
+        Assert.Equal("A", dumps[1].GetProperty("ads").GetProperty("banner").GetString());
+        Assert.True(dumps[1].GetProperty("state").GetProperty("BannerAdScript").GetProperty("isNetworkABannerLoaded").GetBoolean());
+    }
+
     // The script; the line that fails; why.
     [Theory]
     [InlineData("frames 2\nads finish\n", 2, "ads finish: no ad on screen")]
