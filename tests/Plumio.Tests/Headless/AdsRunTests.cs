@@ -31,13 +31,15 @@ public sealed class AdsRunTests
     [Fact]
     public void Scripted_networks_answer_the_same_at_the_same_frames_and_a_video_rewards_only_when_played_to_its_end()
     {
+        // The local clock is pinned too: the notifications' due times follow it.
+        var start = new RunSettings { Now = new DateTime(2025, 3, 1, 9, 30, 0) };
         string[] first;
-        using (var run = new HeadlessFixture())
+        using (var run = new HeadlessFixture(start))
         {
             Assert.Equal(ExitCodes.Ok, run.Play(TwoVideos));
             first = run.Dumps;
         }
-        using (var again = new HeadlessFixture())
+        using (var again = new HeadlessFixture(start))
         {
             again.Play(TwoVideos);
             Assert.Equal(first, again.Dumps);
