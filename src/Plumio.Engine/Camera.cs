@@ -13,7 +13,11 @@ public sealed class Camera : Component
 
     public int PixelWidth => Scene?.Screen.Width ?? 1;
 
-    public int PixelHeight => Scene?.Screen.Height ?? 1;
+    /// <summary>The camera's view is the screen above its bottom inset.</summary>
+    public int PixelHeight => Scene?.Screen.SafeHeight ?? 1;
+
+    /// <summary>Screen pixels under the view (the screen's bottom inset).</summary>
+    public int PixelBottom => Scene?.Screen.BottomInset ?? 0;
 
     public float Aspect => (float)PixelWidth / PixelHeight;
 
@@ -24,14 +28,14 @@ public sealed class Camera : Component
     {
         var p = Transform.Position;
         var ppu = PixelsPerUnit;
-        return new Vector2(((world.X - p.X) * ppu) + (PixelWidth / 2f), ((world.Y - p.Y) * ppu) + (PixelHeight / 2f));
+        return new Vector2(((world.X - p.X) * ppu) + (PixelWidth / 2f), ((world.Y - p.Y) * ppu) + (PixelHeight / 2f) + PixelBottom);
     }
 
     public Vector3 ScreenToWorldPoint(Vector2 screen)
     {
         var p = Transform.Position;
         var ppu = PixelsPerUnit;
-        return new Vector3(((screen.X - (PixelWidth / 2f)) / ppu) + p.X, ((screen.Y - (PixelHeight / 2f)) / ppu) + p.Y, 0f);
+        return new Vector3(((screen.X - (PixelWidth / 2f)) / ppu) + p.X, ((screen.Y - PixelBottom - (PixelHeight / 2f)) / ppu) + p.Y, 0f);
     }
 
     internal override void SetLive(bool live) => Scene?.CameraLive(this, live);

@@ -14,6 +14,13 @@ public sealed class PlatformServices
 
     public ILocalNotifications Notifications { get; init; } = new NoNotifications();
 
+    /// <summary>The three ad networks; by default none of them ever has an ad.</summary>
+    public IAdNetworkA AdNetworkA { get; init; } = NoAdNetworks.A;
+
+    public IAdNetworkB AdNetworkB { get; init; } = NoAdNetworks.B;
+
+    public IAdNetworkC AdNetworkC { get; init; } = NoAdNetworks.C;
+
     public IScreenCapture Capture { get; init; } = new NoCapture();
 
     public IShareSheet Share { get; init; } = new NoShareSheet();

@@ -25,6 +25,21 @@ public sealed class ScreenInfo
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
 
     private DeviceOrientation? _deviceOverride;
+    private int _bottomInset;
+
+    /// <summary>
+    /// Pixels at the bottom of the screen kept for something drawn over the game (a banner): the
+    /// camera and every canvas that does not <see cref="UI.Canvas.IgnoresInsets"/> lay out above it.
+    /// At most half the screen.
+    /// </summary>
+    public int BottomInset
+    {
+        get => Math.Min(_bottomInset, Height / 2);
+        set => _bottomInset = Math.Max(0, value);
+    }
+
+    /// <summary>The height above <see cref="BottomInset"/>, where the world and the game's UI are laid out.</summary>
+    public int SafeHeight => Height - BottomInset;
 
     /// <summary>Reports <paramref name="orientation"/> as the device's, or the window's shape again with null.</summary>
     public void OverrideDeviceOrientation(DeviceOrientation? orientation) => _deviceOverride = orientation;

@@ -27,6 +27,12 @@ public sealed class GameLaunchOptions
 
     public PlatformServices Platform { get; init; } = new();
 
+    /// <summary>
+    /// The house ad networks behind <see cref="Platform"/>'s ad networks, when the host runs them: the
+    /// scene draws what they show. Null when the platform's networks are someone else's (or none).
+    /// </summary>
+    public Platform.HouseAds.HouseAds? HouseAds { get; init; }
+
     /// <summary>Builds the UI gallery, a developer's review scene, instead of the game.</summary>
     public bool Gallery { get; init; }
 }

@@ -17,6 +17,15 @@ public sealed class Canvas : Component
 
     public CanvasScaleMode ScaleMode { get; set; }
 
+    /// <summary>
+    /// Lays the canvas out over the whole screen, the screen's bottom inset included; other canvases
+    /// lie above the inset. For what is drawn in the inset itself, or over everything.
+    /// </summary>
+    public bool IgnoresInsets { get; set; }
+
+    /// <summary>Screen pixels under the canvas's bottom edge.</summary>
+    public float ScreenOffsetY => IgnoresInsets ? 0f : Scene?.Screen.BottomInset ?? 0;
+
     /// <summary>Canvases with a higher order draw on top and are hit first.</summary>
     public int SortOrder { get; set; }
 
@@ -30,7 +39,7 @@ public sealed class Canvas : Component
             {
                 return 1f;
             }
-            return ScaleFactorFor(screen.Width, screen.Height);
+            return ScaleFactorFor(screen.Width, LaidOutHeight(screen));
         }
     }
 
@@ -50,9 +59,11 @@ public sealed class Canvas : Component
                 return ReferenceResolution;
             }
             var s = ScaleFactor;
-            return new Vector2(screen.Width / s, screen.Height / s);
+            return new Vector2(screen.Width / s, LaidOutHeight(screen) / s);
         }
     }
+
+    private int LaidOutHeight(ScreenInfo screen) => IgnoresInsets ? screen.Height : screen.SafeHeight;
 
     public static float ComputeScaleFactor(int screenWidth, int screenHeight, Vector2 reference, float match)
     {

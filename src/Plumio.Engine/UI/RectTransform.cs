@@ -66,9 +66,10 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var s = Canvas?.ScaleFactor ?? 1f;
+            var canvas = Canvas;
+            var s = canvas?.ScaleFactor ?? 1f;
             var r = CanvasRect;
-            return new UiRect(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+            return new UiRect(r.X * s, (r.Y * s) + (canvas?.ScreenOffsetY ?? 0f), r.Width * s, r.Height * s);
         }
     }
 

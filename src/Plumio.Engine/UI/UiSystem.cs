@@ -54,7 +54,7 @@ public sealed class UiSystem
         for (var c = 0; c < _sortedCanvases.Count; c++)
         {
             var canvas = _sortedCanvases[c];
-            Collect(canvas.SceneObject, screenPoint, canvas.ScaleFactor, results, ref depth, _scrollViews);
+            Collect(canvas.SceneObject, screenPoint, canvas.ScaleFactor, canvas.ScreenOffsetY, results, ref depth, _scrollViews);
         }
         results.Reverse();
     }
@@ -76,8 +76,9 @@ public sealed class UiSystem
     public bool IsScreenCovered()
     {
         // The targets are upright rectangles, so one that holds two opposite corners holds the screen.
+        // The bottom inset is left out: what lies there (a banner) is not the game's to cover.
         var screen = _scene.Screen;
-        RaycastAll(new Vector2(0.5f, 0.5f), _hits);
+        RaycastAll(new Vector2(0.5f, screen.BottomInset + 0.5f), _hits);
         RaycastAll(new Vector2(screen.Width - 0.5f, screen.Height - 0.5f), _cornerHits);
         var covered = false;
         for (var i = 0; i < _hits.Count && !covered; i++)
@@ -317,7 +318,7 @@ public sealed class UiSystem
         }
     }
 
-    private static void Collect(SceneObject obj, Vector2 point, float scale, List<RaycastHit> results, ref int depth, List<ScrollView> scrollViews)
+    private static void Collect(SceneObject obj, Vector2 point, float scale, float offsetY, List<RaycastHit> results, ref int depth, List<ScrollView> scrollViews)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -330,7 +331,7 @@ public sealed class UiSystem
         if (obj.GetComponent<Graphic>() is { Enabled: true, RaycastTarget: true } graphic && graphic.Rect is { } rect)
         {
             var r = rect.CanvasRect;
-            if (new UiRect(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale).Contains(point))
+            if (new UiRect(r.X * scale, (r.Y * scale) + offsetY, r.Width * scale, r.Height * scale).Contains(point))
             {
                 results.Add(new RaycastHit(graphic, depth));
             }
@@ -344,7 +345,7 @@ public sealed class UiSystem
         var children = obj.Transform;
         for (var i = 0; i < children.ChildCount; i++)
         {
-            Collect(children.GetChild(i).SceneObject, point, scale, results, ref depth, scrollViews);
+            Collect(children.GetChild(i).SceneObject, point, scale, offsetY, results, ref depth, scrollViews);
         }
     }
 

@@ -39,6 +39,9 @@ public sealed class GameSettings
     /// <summary>Frames a second the window holds to (0: no cap); null when not set, which means the display's rate.</summary>
     public int? Fps { get; private init; }
 
+    /// <summary>Whether ads are shown at all (<c>"ads": "on"</c>, the default, or <c>"off"</c>).</summary>
+    public bool AdsEnabled { get; private init; } = true;
+
     public static GameSettings Load(string? configFolder, DiagnosticLog log) => Load(configFolder, log.Warning);
 
     public static GameSettings Load(string? configFolder, Action<string>? warn)
@@ -127,7 +130,19 @@ public sealed class GameSettings
                     warn?.Invoke($"{path}: titleId must be 1 to 64 letters, digits, '-' or '_'; \"{DefaultTitleId}\" is used.");
                 }
             }
-            return new GameSettings { StorePageLink = link, Font = font, Fps = fps, TitleDataUrl = titleDataUrl, TitleId = titleId };
+            var ads = true;
+            if (root.TryGetProperty("ads", out var adsValue))
+            {
+                if (adsValue.ValueKind == JsonValueKind.String && adsValue.GetString() is "on" or "off")
+                {
+                    ads = adsValue.GetString() == "on";
+                }
+                else
+                {
+                    warn?.Invoke($"{path}: ads must be \"on\" or \"off\", got {Shortened(adsValue.GetRawText())}; ads stay on.");
+                }
+            }
+            return new GameSettings { StorePageLink = link, Font = font, Fps = fps, TitleDataUrl = titleDataUrl, TitleId = titleId, AdsEnabled = ads };
         }
         catch (JsonException e)
         {

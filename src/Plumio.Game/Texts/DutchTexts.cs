@@ -52,5 +52,16 @@ internal static class DutchTexts
         ["share.saveFailed"] = "OPSLAAN MISLUKT",
         ["share.copied"] = "GEKOPIEERD",
         ["share.copyFailed"] = "KOPIËREN MISLUKT",
+
+        // Ads
+        ["ads.badge"] = "ADVERTENTIE",
+        ["ads.hatTitle"] = "NIEUWE HOEDEN IN DE WINKEL",
+        ["ads.hatLine"] = "KLEED JE VOGEL AAN",
+        ["ads.leaderboardTitle"] = "KLIM OP DE RANGLIJST",
+        ["ads.leaderboardLine"] = "VERSLA DE BESTE SCORES",
+        ["ads.shareTitle"] = "DEEL JE SCORE",
+        ["ads.shareLine"] = "LAAT JE VRIENDEN ZIEN HOE VER JE VLOOG",
+        ["ads.rewardIn"] = "BELONING OVER",
+        ["ads.rewardEarned"] = "BELONING VERDIEND!",
     };
 }

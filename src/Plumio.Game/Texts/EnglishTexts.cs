@@ -52,5 +52,16 @@ internal static class EnglishTexts
         ["share.saveFailed"] = "COULD NOT SAVE",
         ["share.copied"] = "COPIED",
         ["share.copyFailed"] = "COULD NOT COPY",
+
+        // Ads
+        ["ads.badge"] = "AD",
+        ["ads.hatTitle"] = "NEW HATS IN THE SHOP",
+        ["ads.hatLine"] = "DRESS YOUR BIRD UP",
+        ["ads.leaderboardTitle"] = "CLIMB THE LEADERBOARD",
+        ["ads.leaderboardLine"] = "BEAT THE BEST SCORES",
+        ["ads.shareTitle"] = "SHARE YOUR SCORE",
+        ["ads.shareLine"] = "SHOW YOUR FRIENDS HOW FAR YOU FLEW",
+        ["ads.rewardIn"] = "REWARD IN",
+        ["ads.rewardEarned"] = "REWARD EARNED!",
     };
 }

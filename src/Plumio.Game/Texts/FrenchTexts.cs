@@ -52,5 +52,16 @@ internal static class FrenchTexts
         ["share.saveFailed"] = "ÉCHEC DE L'ENREGISTREMENT",
         ["share.copied"] = "COPIÉ",
         ["share.copyFailed"] = "ÉCHEC DE LA COPIE",
+
+        // Ads
+        ["ads.badge"] = "PUB",
+        ["ads.hatTitle"] = "NOUVEAUX CHAPEAUX EN BOUTIQUE",
+        ["ads.hatLine"] = "HABILLE TON OISEAU",
+        ["ads.leaderboardTitle"] = "GRIMPE AU CLASSEMENT",
+        ["ads.leaderboardLine"] = "BATS LES MEILLEURS SCORES",
+        ["ads.shareTitle"] = "PARTAGE TON SCORE",
+        ["ads.shareLine"] = "MONTRE À TES AMIS JUSQU'OÙ TU AS VOLÉ",
+        ["ads.rewardIn"] = "RÉCOMPENSE DANS",
+        ["ads.rewardEarned"] = "RÉCOMPENSE GAGNÉE !",
     };
 }

@@ -52,5 +52,16 @@ internal static class GermanTexts
         ["share.saveFailed"] = "SPEICHERN FEHLGESCHLAGEN",
         ["share.copied"] = "KOPIERT",
         ["share.copyFailed"] = "KOPIEREN FEHLGESCHLAGEN",
+
+        // Ads
+        ["ads.badge"] = "ANZEIGE",
+        ["ads.hatTitle"] = "NEUE HÜTE IM SHOP",
+        ["ads.hatLine"] = "MACH DEINEN VOGEL SCHICK",
+        ["ads.leaderboardTitle"] = "STEIG IN DER BESTENLISTE AUF",
+        ["ads.leaderboardLine"] = "SCHLAG DIE BESTEN PUNKTE",
+        ["ads.shareTitle"] = "TEILE DEINEN PUNKTESTAND",
+        ["ads.shareLine"] = "ZEIG DEINEN FREUNDEN, WIE WEIT DU FLIEGST",
+        ["ads.rewardIn"] = "BELOHNUNG IN",
+        ["ads.rewardEarned"] = "BELOHNUNG VERDIENT!",
     };
 }

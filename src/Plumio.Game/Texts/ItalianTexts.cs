@@ -52,5 +52,16 @@ internal static class ItalianTexts
         ["share.saveFailed"] = "SALVATAGGIO NON RIUSCITO",
         ["share.copied"] = "COPIATO",
         ["share.copyFailed"] = "COPIA NON RIUSCITA",
+
+        // Ads
+        ["ads.badge"] = "PUBBLICITÀ",
+        ["ads.hatTitle"] = "NUOVI CAPPELLI NEL NEGOZIO",
+        ["ads.hatLine"] = "VESTI IL TUO UCCELLINO",
+        ["ads.leaderboardTitle"] = "SCALA LA CLASSIFICA",
+        ["ads.leaderboardLine"] = "BATTI I PUNTEGGI MIGLIORI",
+        ["ads.shareTitle"] = "CONDIVIDI IL TUO PUNTEGGIO",
+        ["ads.shareLine"] = "MOSTRA AGLI AMICI QUANTO HAI VOLATO",
+        ["ads.rewardIn"] = "PREMIO TRA",
+        ["ads.rewardEarned"] = "PREMIO OTTENUTO!",
     };
 }

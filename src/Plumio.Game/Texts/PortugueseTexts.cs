@@ -52,5 +52,16 @@ internal static class PortugueseTexts
         ["share.saveFailed"] = "NÃO FOI POSSÍVEL SALVAR",
         ["share.copied"] = "COPIADO",
         ["share.copyFailed"] = "NÃO FOI POSSÍVEL COPIAR",
+
+        // Ads
+        ["ads.badge"] = "ANÚNCIO",
+        ["ads.hatTitle"] = "CHAPÉUS NOVOS NA LOJA",
+        ["ads.hatLine"] = "VISTA O SEU PÁSSARO",
+        ["ads.leaderboardTitle"] = "SUBA NO PLACAR",
+        ["ads.leaderboardLine"] = "SUPERE AS MELHORES PONTUAÇÕES",
+        ["ads.shareTitle"] = "COMPARTILHE SUA PONTUAÇÃO",
+        ["ads.shareLine"] = "MOSTRE AOS AMIGOS ATÉ ONDE VOCÊ VOOU",
+        ["ads.rewardIn"] = "PRÊMIO EM",
+        ["ads.rewardEarned"] = "PRÊMIO GANHO!",
     };
 }

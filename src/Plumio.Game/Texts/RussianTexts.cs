@@ -52,5 +52,16 @@ internal static class RussianTexts
         ["share.saveFailed"] = "НЕ УДАЛОСЬ СОХРАНИТЬ",
         ["share.copied"] = "СКОПИРОВАНО",
         ["share.copyFailed"] = "НЕ УДАЛОСЬ СКОПИРОВАТЬ",
+
+        // Ads
+        ["ads.badge"] = "РЕКЛАМА",
+        ["ads.hatTitle"] = "НОВЫЕ ШЛЯПЫ В МАГАЗИНЕ",
+        ["ads.hatLine"] = "ПРИНАРЯДИ СВОЮ ПТИЦУ",
+        ["ads.leaderboardTitle"] = "ПОДНИМИСЬ В РЕЙТИНГЕ",
+        ["ads.leaderboardLine"] = "ПОБЕЙ ЛУЧШИЕ РЕКОРДЫ",
+        ["ads.shareTitle"] = "ПОДЕЛИСЬ СЧЁТОМ",
+        ["ads.shareLine"] = "ПОКАЖИ ДРУЗЬЯМ, КАК ДАЛЕКО ТЫ УЛЕТЕЛ",
+        ["ads.rewardIn"] = "НАГРАДА ЧЕРЕЗ",
+        ["ads.rewardEarned"] = "НАГРАДА ПОЛУЧЕНА!",
     };
 }

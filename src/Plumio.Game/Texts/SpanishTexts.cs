@@ -52,5 +52,16 @@ internal static class SpanishTexts
         ["share.saveFailed"] = "NO SE PUDO GUARDAR",
         ["share.copied"] = "COPIADO",
         ["share.copyFailed"] = "NO SE PUDO COPIAR",
+
+        // Ads
+        ["ads.badge"] = "ANUNCIO",
+        ["ads.hatTitle"] = "SOMBREROS NUEVOS EN LA TIENDA",
+        ["ads.hatLine"] = "VISTE A TU PÁJARO",
+        ["ads.leaderboardTitle"] = "SUBE EN LA CLASIFICACIÓN",
+        ["ads.leaderboardLine"] = "SUPERA LAS MEJORES PUNTUACIONES",
+        ["ads.shareTitle"] = "COMPARTE TU PUNTUACIÓN",
+        ["ads.shareLine"] = "ENSEÑA A TUS AMIGOS HASTA DÓNDE VOLASTE",
+        ["ads.rewardIn"] = "PREMIO EN",
+        ["ads.rewardEarned"] = "¡PREMIO GANADO!",
     };
 }

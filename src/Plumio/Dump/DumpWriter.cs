@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Plumio.Engine;
+using Plumio.Game.Platform.HouseAds;
 using Plumio.Notifications;
 
 namespace Plumio.Dump;
@@ -11,7 +12,7 @@ namespace Plumio.Dump;
 /// <summary>
 /// Writes state dumps: one JSON object per line with <c>frame</c>, <c>time</c>, <c>prefs</c>,
 /// <c>shown</c>, <c>texts</c>, <c>state</c>, and what happened since the previous dump: <c>log</c>,
-/// <c>sounds</c>, <c>events</c>, then <c>camera</c>; a window adds <c>textSprites</c>; then the pending <c>notifications</c>. The final dump of a run the game ended itself adds <c>"quit": true</c>.
+/// <c>sounds</c>, <c>events</c>, then <c>camera</c>; a window adds <c>textSprites</c>; then the pending <c>notifications</c> and the house <c>ads</c>. The final dump of a run the game ended itself adds <c>"quit": true</c>.
 /// docs/scripting.md describes every field.
 /// </summary>
 public sealed class DumpWriter
@@ -39,7 +40,7 @@ public sealed class DumpWriter
     /// One dump of <paramref name="scene"/> as a line of JSON (without the line break). It drains the
     /// scene's log and the probe's sounds and events, so each shows up in exactly one dump.
     /// </summary>
-    public string Write(Scene scene, long frame, bool quit = false, TextSpriteCount? textSprites = null, DesktopNotifications? notifications = null)
+    public string Write(Scene scene, long frame, bool quit = false, TextSpriteCount? textSprites = null, DesktopNotifications? notifications = null, HouseAds? ads = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         _buffer.Clear();
@@ -67,6 +68,7 @@ public sealed class DumpWriter
                 writer.WriteEndObject();
             }
             WriteNotifications(writer, notifications);
+            WriteAds(writer, ads);
             if (quit)
             {
                 writer.WriteBoolean("quit", true);
@@ -198,6 +200,68 @@ public sealed class DumpWriter
         }
         writer.WriteEndArray();
     }
+
+    private static void WriteAds(Utf8JsonWriter writer, HouseAds? ads)
+    {
+        writer.WriteStartObject("ads");
+        writer.WriteBoolean("on", ads is not null);
+        if (ads is null)
+        {
+            writer.WriteEndObject();
+            return;
+        }
+        var banner = ads.BannerNetwork;
+        if (banner == '\0')
+        {
+            writer.WriteNull("banner");
+        }
+        else
+        {
+            writer.WriteString("banner", banner.ToString());
+        }
+        writer.WritePropertyName("showing");
+        if (ads.Showing is { } show)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("network", show.Network.ToString());
+            writer.WriteString("kind", HouseAdNames.Of(show.Kind));
+            if (show.Placement is null)
+            {
+                writer.WriteNull("placement");
+            }
+            else
+            {
+                writer.WriteString("placement", show.Placement);
+            }
+            writer.WriteString("promotion", show.Promotion.ToString().ToLowerInvariant());
+            writer.WritePropertyName("seconds");
+            DumpValues.WriteDouble(writer, Math.Round(show.Seconds, 6));
+            writer.WriteBoolean("closable", show.CanClose);
+            writer.WriteBoolean("complete", show.Complete);
+            writer.WriteEndObject();
+        }
+        else
+        {
+            writer.WriteNullValue();
+        }
+        writer.WriteStartObject("ready");
+        foreach (var network in "ABC")
+        {
+            writer.WriteStartObject(network.ToString());
+            foreach (var kind in AdKinds)
+            {
+                if (network != 'C' || kind != HouseAdKind.Banner)
+                {
+                    writer.WriteBoolean(HouseAdNames.Of(kind), ads.IsReady(network, kind));
+                }
+            }
+            writer.WriteEndObject();
+        }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+    }
+
+    private static readonly HouseAdKind[] AdKinds = [HouseAdKind.Banner, HouseAdKind.Interstitial, HouseAdKind.Rewarded];
 
     private static void WriteCamera(Utf8JsonWriter writer, Scene scene)
     {

@@ -7,9 +7,9 @@ using Plumio.Engine.Preferences;
 using Plumio.Game;
 using Plumio.Game.Autoplay;
 using Plumio.Game.Platform;
+using Plumio.Game.Platform.HouseAds;
 using Plumio.Notifications;
 using Plumio.Sharing;
-
 using Plumio.TitleData;
 
 namespace Plumio.Hosting;
@@ -55,8 +55,14 @@ public sealed class GameSession : IDisposable
             ?? (recorded ? NotificationServices.Recorded(Clock, log) : NotificationServices.OnDesktop(Clock, folders.State, folders.Cache, log));
         var desktopLinks = recorded ? null : new DesktopLinkOpener(log);
 
-        // The scene reads the settings and warns about them; here only the endpoint is wanted.
-        _titleData = new DesktopTitleData(folders.Config, GameSettings.Load(folders.Config, warn: null).TitleDataUrl, scripted: recorded, log);
+        // Read quietly here: the scene reads the same file and warns of what is wrong in it.
+        var quietSettings = GameSettings.Load(folders.Config, warn: null);
+        _titleData = new DesktopTitleData(folders.Config, quietSettings.TitleDataUrl, scripted: recorded, log);
+        if (quietSettings.AdsEnabled)
+        {
+            var adSettings = HouseAdSettings.Load(folders.Config, log.Warning);
+            HouseAds = recorded ? HouseAds.Manual(adSettings) : HouseAds.Threaded(adSettings, e => log.Error("A house ad network failed: " + e));
+        }
         _platform = new PlatformServices
         {
             Device = new FixedDeviceInfo(Language, DeviceId),
@@ -72,6 +78,9 @@ public sealed class GameSession : IDisposable
                 log,
                 inline: recorded),
             TitleData = _titleData,
+            AdNetworkA = HouseAds is null ? NoAdNetworks.A : HouseAds.A,
+            AdNetworkB = HouseAds is null ? NoAdNetworks.B : HouseAds.B,
+            AdNetworkC = HouseAds is null ? NoAdNetworks.C : HouseAds.C,
         };
         _scene = CreateScene(settings.Width, settings.Height, preferences);
     }
@@ -94,6 +103,9 @@ public sealed class GameSession : IDisposable
     public string DeviceId { get; }
 
     public GameProbe Probe { get; }
+
+    /// <summary>The house ad networks of this session, or null when ads are off.</summary>
+    public HouseAds? HouseAds { get; }
 
     /// <summary>The local notifications of every scene of this session: what is pending survives a restart.</summary>
     public DesktopNotifications Notifications => _notifications;
@@ -176,7 +188,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>One state dump of the current scene as a line of JSON; see docs/scripting.md.</summary>
-    public string Dump(bool quit = false) => _dumps.Write(_scene, FrameCount, quit, TextSprites, _notifications);
+    public string Dump(bool quit = false) => _dumps.Write(_scene, FrameCount, quit, TextSprites, _notifications, HouseAds);
 
     /// <summary>What the text of the last frame drawn cost; a window sets it, headless runs draw no text.</summary>
     public TextSpriteCount? TextSprites { get; set; }
@@ -203,6 +215,7 @@ public sealed class GameSession : IDisposable
             // After the scene: its last steps may still schedule one.
             _notifications.Dispose();
             _titleData.Dispose();
+            HouseAds?.Dispose();
             _logFile?.Write(LogLevel.Info, "--- Plumio ends");
         }
         finally
@@ -225,6 +238,7 @@ public sealed class GameSession : IDisposable
             ScreenWidth = width,
             ScreenHeight = height,
             Platform = _platform,
+            HouseAds = HouseAds,
             Gallery = Settings.Gallery,
         });
         if (Settings.Autopilot && scene.FindComponent<Autopilot>() is { } autopilot)

@@ -132,6 +132,7 @@ internal static class ScriptCommands
         },
         ["shot"] = ParseShot,
         ["autopilot"] = ParseAutopilot,
+        ["ads"] = AdsScriptCommand.Parse,
     };
 
     public static IEnumerable<string> Names => Table.Keys;

@@ -48,6 +48,9 @@ public sealed class WindowTests(WindowDisplay display, ITestOutputHelper output)
                 dump
                 """);
 
+            // The world's geometry over the whole window: no banner strip to make room for.
+            Directory.CreateDirectory(_folder.File("data/config"));
+            File.WriteAllText(_folder.File("data/config/settings.json"), """{ "ads": "off" }""");
             using var program = ProgramWindow.Start(displayName, "--script", script, "--data-dir", _folder.File("data"), "--mute");
             var (code, dumps) = program.WaitForExit(TimeSpan.FromSeconds(120));
             output.WriteLine(program.Error);

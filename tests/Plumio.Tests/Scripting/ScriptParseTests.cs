@@ -43,6 +43,16 @@ public class ScriptParseTests
     [InlineData("autopilot", "autopilot: missing on|off")]
     [InlineData("autopilot yes", "autopilot: expected on or off, got 'yes'")]
     [InlineData("autopilot on now", "autopilot: unexpected argument 'now'")]
+    [InlineData("ads", "ads: missing A, B, C, finish, skip, close or request")]
+    [InlineData("ads D banner ready", "ads: 'D' is not A, B, C, finish, skip, close or request")]
+    [InlineData("ads a banner ready", "ads: 'a' is not A, B, C, finish, skip, close or request")]
+    [InlineData("ads A video ready", "ads: 'video' is not banner, interstitial or rewarded")]
+    [InlineData("ads B rewarded", "ads: missing ready, loaded, cached, none or failed")]
+    [InlineData("ads B rewarded gone", "ads: 'gone' is not ready, loaded, cached, none or failed")]
+    [InlineData("ads C banner cached", "ads: network C has no banner")]
+    [InlineData("ads finish now", "ads: unexpected argument 'now'")]
+    [InlineData("ads request video", "ads: 'video' is not interstitial or rewarded")]
+    [InlineData("ads request rewarded", "ads: missing N")]
     public void A_bad_line_is_refused_with_its_number_and_reason(string bad, string reason)
     {
         var text = $"# a comment\n\nwait 1\n{bad}\nquit\n";

@@ -11,7 +11,9 @@ internal sealed class HeadlessFixture : IDisposable
     private readonly TempDataFolder _folder = new();
     private readonly StringWriter _output = new();
 
-    public HeadlessFixture(RunSettings? settings = null)
+    /// <param name="settings">What the run would take from its command line.</param>
+    /// <param name="settingsFile">The text of the config folder's settings.json, written before the session opens.</param>
+    public HeadlessFixture(RunSettings? settings = null, string? settingsFile = null)
     {
         Settings = new RunSettings
         {
@@ -25,6 +27,11 @@ internal sealed class HeadlessFixture : IDisposable
             Autopilot = settings?.Autopilot ?? false,
         };
         Folders = AppFolders.Resolve(Settings.DataDir);
+        if (settingsFile is not null)
+        {
+            Directory.CreateDirectory(Folders.Config);
+            File.WriteAllText(Path.Combine(Folders.Config, "settings.json"), settingsFile);
+        }
         Session = GameSession.Open(Settings, Folders);
         Runner = new HeadlessRunner(Session, _output);
     }

@@ -76,7 +76,7 @@ internal sealed class UiPass : IDrawLayer
             var r = rect.GetCanvasRect(out var scale);
             // Window pixels, top-left origin.
             var left = r.X * s;
-            var top = frame.PixelHeight - ((r.Y + r.Height) * s);
+            var top = frame.PixelHeight - canvas.ScreenOffsetY - ((r.Y + r.Height) * s);
             var width = r.Width * s;
             var height = r.Height * s;
             var clip = parentClip;

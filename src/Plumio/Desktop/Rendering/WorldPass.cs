@@ -26,7 +26,8 @@ internal sealed class WorldPass
         {
             return;
         }
-        var view = WorldView.Of(camera, frame.PixelWidth, frame.PixelHeight);
+        // The world lies above the screen's bottom inset; the view's top is the window's.
+        var view = WorldView.Of(camera, frame.PixelWidth, frame.PixelHeight - scene.Screen.BottomInset);
         var ppu = view.PixelsPerUnit;
         scene.Sprites.CopySorted(_sorted);
         var atlas = frame.Atlas;
