@@ -5,5 +5,11 @@ internal static class EnglishTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        // Offers on the game-over panel and the prize
+        ["offers.freeCoins"] = "FREE COINS",
+        ["offers.rate"] = "RATE US",
+        ["offers.prize"] = "NEW HAT",
+        ["offers.prizeTitle"] = "SURPRISE!",
+        ["offers.wear"] = "WEAR IT",
     };
 }
