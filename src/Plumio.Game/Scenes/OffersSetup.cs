@@ -70,18 +70,18 @@ internal static class OffersSetup
         }
         block.AddComponent(new OfferRowsLayout { rows = [firstRow.GetComponent<RectTransform>(), secondRow.GetComponent<RectTransform>()] });
 
-        // The screen adaptation moves four panels between the fits. Moving the rows moves every offer in
-        // them, and each line goes with its row, so the four are the two rows and their lines: the first
-        // row at 151 with its line under it at 73, the second row at -42 with its line at -120, each
-        // line just under its row in both fits (the landscape fit lowers all four alike).
+        // The screen adaptation moves four panels between the fits. Moving a row moves every offer in
+        // it, and each line goes with its row, so the four are the two lines and the two rows, in the
+        // order that gives each line the height just under its row: linesTop (73), linesBottom (-120),
+        // the first row (151) and the second (-42). The landscape fit lowers all four alike.
         if (parts.Game._screenAdjust is { } screen)
         {
             screen.offerPanels =
             [
-                firstRow.GetComponent<RectTransform>(),
-                secondRow.GetComponent<RectTransform>(),
                 linesTop.GetComponent<RectTransform>(),
                 linesBottom.GetComponent<RectTransform>(),
+                firstRow.GetComponent<RectTransform>(),
+                secondRow.GetComponent<RectTransform>(),
             ];
         }
     }
@@ -142,8 +142,8 @@ internal static class OffersSetup
         var present = Group(stage, "present", Centre, new Vector2(0f, -30f), new Vector2(280f, 300f));
         Image(present, "presentBox", "present_box", Centre, new Vector2(0f, -60f), new Vector2(240f, 190f));
         Image(present, "presentLid", "present_lid", Centre, new Vector2(0f, 77f), new Vector2(280f, 150f));
-        var scaled = Group(stage, "scaledItem", Centre, Vector2.Zero, new Vector2(300f, 300f));
-        var won = Image(scaled, "newUnlockedItem", HatCatalog.All[0].Icon, Centre, Vector2.Zero, new Vector2(280f, 280f));
+        var scaled = Group(stage, "scaledItem", Centre, Vector2.Zero, new Vector2(400f, 400f));
+        var won = Image(scaled, "newUnlockedItem", HatCatalog.All[0].Icon, Centre, Vector2.Zero, new Vector2(380f, 380f));
         won.GetComponent<Image>()!.PreserveAspect = true;
 
         var name = Label(box, "itemName", "PRIZE", Centre, new Vector2(0f, -250f), new Vector2(720f, 110f), 80f, Color.White, outline: 8f, fit: true);
