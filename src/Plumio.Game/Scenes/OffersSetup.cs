@@ -20,7 +20,8 @@ internal static class OffersSetup
     private const float OffersBlockY = -800f;
 
     private static readonly Vector2 RowSize = new(780f, 150f);
-    private static readonly Vector2 OfferButtonSize = new(400f, 140f);
+    // Low enough that a row's line, 78 under its middle, clears it.
+    private static readonly Vector2 OfferButtonSize = new(400f, 128f);
 
     public static void Build(SceneParts parts)
     {
@@ -44,9 +45,9 @@ internal static class OffersSetup
         var block = Group(parts.GameOverBox, "offerRows", Top, new Vector2(0f, OffersBlockY), new Vector2(RowSize.X, 400f));
         // The rows' heights are the screen adaptation's (see offerPanels below); these are the portrait ones.
         var firstRow = Group(block, "firstOfferRow", Centre, new Vector2(0f, 151f), RowSize);
-        var linesTop = Image(block, "linesTop", "offer_line", Centre, new Vector2(0f, 73f), new Vector2(700f, 24f));
+        var linesTop = Image(block, "linesTop", "offer_line", Centre, new Vector2(0f, 73f), new Vector2(700f, 16f));
         var secondRow = Group(block, "secondOfferRow", Centre, new Vector2(0f, -42f), RowSize);
-        var linesBottom = Image(block, "linesBottom", "offer_line", Centre, new Vector2(0f, -120f), new Vector2(700f, 24f));
+        var linesBottom = Image(block, "linesBottom", "offer_line", Centre, new Vector2(0f, -120f), new Vector2(700f, 16f));
 
         var viewAd = OfferButton(firstRow, "viewAdPanel", "button_wide_green", "icon_video", texts["offers.freeCoins"], () => parts.Ads.ShowRewardVideoAd(0));
         var rateUs = OfferButton(firstRow, "rateUsPanel", "button_wide_orange", "icon_rate", texts["offers.rate"], parts.Game.ReviewUsGooglePlayApp);
@@ -90,8 +91,8 @@ internal static class OffersSetup
     private static SceneObject OfferButton(SceneObject row, string name, string sprite, string icon, string label, Action onClick)
     {
         var button = Button(row, name, sprite, Centre, Vector2.Zero, OfferButtonSize, onClick);
-        Image(button.SceneObject, name + "Icon", icon, Left, new Vector2(75f, 6f), new Vector2(96f, 96f));
-        Label(button.SceneObject, name + "Text", label, Centre, new Vector2(55f, 6f), new Vector2(250f, 90f), 56f, Color.White, outline: 5f, fit: true);
+        Image(button.SceneObject, name + "Icon", icon, Left, new Vector2(75f, 5f), new Vector2(90f, 90f));
+        Label(button.SceneObject, name + "Text", label, Centre, new Vector2(55f, 5f), new Vector2(250f, 84f), 54f, Color.White, outline: 5f, fit: true);
         return button.SceneObject;
     }
 
