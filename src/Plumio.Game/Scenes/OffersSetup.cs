@@ -52,7 +52,7 @@ internal static class OffersSetup
         var viewAd = OfferButton(firstRow, "viewAdPanel", "button_wide_green", "icon_video", texts["offers.freeCoins"], () => parts.Ads.ShowRewardVideoAd(0));
         var rateUs = OfferButton(firstRow, "rateUsPanel", "button_wide_orange", "icon_rate", texts["offers.rate"], parts.Game.ReviewUsGooglePlayApp);
         // The coins a video just won: its number is the one the coin counter ran up by.
-        var rewarded = Pill(firstRow, "rewardedCoinsPanel", 300f, out var won);
+        var rewarded = Pill(firstRow, "rewardedCoinsPanel", 340f, out var won);
         stats.winnedCoinsNumberText = won;
         var present = OfferButton(secondRow, "presentPanel", "button_wide_orange", "icon_present", texts["offers.prize"], parts.Game.OpenPresentMenu);
         var needCoins = Pill(secondRow, "needCoinsPanel", 420f, out var need);
