@@ -244,6 +244,21 @@ public class OfferCycleTests
         }
     }
 
+    [Fact]
+    public void Steady_frames_on_the_game_over_panel_and_the_no_more_lives_panel_allocate_nothing()
+    {
+        var game = WithProgress(coins: 500);
+        VideoReady(game);
+        GameOver(game);
+        game.Game.OpenNoMoreLivesMenu();
+        game.Frames(60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Frames(60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static UiRect Rect(GameFixture game, string name) =>
         game.Scene.Find(name)!.GetComponent<RectTransform>()!.ScreenRect;
 }
