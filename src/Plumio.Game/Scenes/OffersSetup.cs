@@ -21,7 +21,7 @@ internal static class OffersSetup
 
     private static readonly Vector2 RowSize = new(780f, 150f);
     // Low enough that a row's line, 78 under its middle, clears it.
-    private static readonly Vector2 OfferButtonSize = new(400f, 128f);
+    private static readonly Vector2 OfferButtonSize = new(380f, 128f);
 
     public static void Build(SceneParts parts)
     {
@@ -69,7 +69,7 @@ internal static class OffersSetup
         {
             hidden.SetActive(false);
         }
-        block.AddComponent(new OfferRowsLayout { rows = [firstRow.GetComponent<RectTransform>(), secondRow.GetComponent<RectTransform>()] });
+        block.AddComponent(new OfferRowsLayout { gap = 20f, rows = [firstRow.GetComponent<RectTransform>(), secondRow.GetComponent<RectTransform>()] });
 
         // The screen adaptation moves four panels between the fits. Moving a row moves every offer in
         // it, and each line goes with its row, so the four are the two lines and the two rows, in the
@@ -91,8 +91,8 @@ internal static class OffersSetup
     private static SceneObject OfferButton(SceneObject row, string name, string sprite, string icon, string label, Action onClick)
     {
         var button = Button(row, name, sprite, Centre, Vector2.Zero, OfferButtonSize, onClick);
-        Image(button.SceneObject, name + "Icon", icon, Left, new Vector2(75f, 5f), new Vector2(90f, 90f));
-        Label(button.SceneObject, name + "Text", label, Centre, new Vector2(55f, 5f), new Vector2(250f, 84f), 54f, Color.White, outline: 5f, fit: true);
+        Image(button.SceneObject, name + "Icon", icon, Left, new Vector2(64f, 5f), new Vector2(84f, 84f));
+        Label(button.SceneObject, name + "Text", label, Centre, new Vector2(46f, 5f), new Vector2(256f, 84f), 54f, Color.White, outline: 5f, fit: true);
         return button.SceneObject;
     }
 

@@ -5,10 +5,10 @@ internal static class DutchTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        // Offers on the game-over panel and the prize
-        ["offers.freeCoins"] = "GRATIS MUNTEN",
-        ["offers.rate"] = "BEOORDEEL ONS",
-        ["offers.prize"] = "NIEUWE HOED",
+        // Offers on the game-over panel and the prize; the offer buttons take ten letters at most
+        ["offers.freeCoins"] = "MUNTEN",
+        ["offers.rate"] = "WAARDEER",
+        ["offers.prize"] = "CADEAU",
         ["offers.prizeTitle"] = "VERRASSING!",
         ["offers.wear"] = "OPZETTEN",
     };

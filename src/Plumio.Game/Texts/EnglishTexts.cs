@@ -5,7 +5,7 @@ internal static class EnglishTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        // Offers on the game-over panel and the prize
+        // Offers on the game-over panel and the prize; the offer buttons take ten letters at most
         ["offers.freeCoins"] = "FREE COINS",
         ["offers.rate"] = "RATE US",
         ["offers.prize"] = "NEW HAT",

@@ -5,10 +5,10 @@ internal static class FrenchTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        // Offers on the game-over panel and the prize
-        ["offers.freeCoins"] = "PIÈCES GRATUITES",
-        ["offers.rate"] = "NOTEZ-NOUS",
-        ["offers.prize"] = "NOUVEAU CHAPEAU",
+        // Offers on the game-over panel and the prize; the offer buttons take ten letters at most
+        ["offers.freeCoins"] = "PIÈCES",
+        ["offers.rate"] = "ÉVALUER",
+        ["offers.prize"] = "CADEAU",
         ["offers.prizeTitle"] = "SURPRISE !",
         ["offers.wear"] = "LE PORTER",
     };

@@ -5,10 +5,10 @@ internal static class ItalianTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        // Offers on the game-over panel and the prize
-        ["offers.freeCoins"] = "MONETE GRATIS",
+        // Offers on the game-over panel and the prize; the offer buttons take ten letters at most
+        ["offers.freeCoins"] = "MONETE",
         ["offers.rate"] = "VALUTACI",
-        ["offers.prize"] = "NUOVO CAPPELLO",
+        ["offers.prize"] = "REGALO",
         ["offers.prizeTitle"] = "SORPRESA!",
         ["offers.wear"] = "INDOSSALO",
     };

@@ -5,10 +5,10 @@ internal static class PortugueseTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        // Offers on the game-over panel and the prize
-        ["offers.freeCoins"] = "MOEDAS GRÁTIS",
+        // Offers on the game-over panel and the prize; the offer buttons take ten letters at most
+        ["offers.freeCoins"] = "MOEDAS",
         ["offers.rate"] = "AVALIE-NOS",
-        ["offers.prize"] = "NOVO CHAPÉU",
+        ["offers.prize"] = "PRESENTE",
         ["offers.prizeTitle"] = "SURPRESA!",
         ["offers.wear"] = "USAR",
     };

@@ -5,10 +5,10 @@ internal static class RussianTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        // Offers on the game-over panel and the prize
-        ["offers.freeCoins"] = "МОНЕТЫ ДАРОМ",
-        ["offers.rate"] = "ОЦЕНИТЕ НАС",
-        ["offers.prize"] = "НОВАЯ ШЛЯПА",
+        // Offers on the game-over panel and the prize; the offer buttons take ten letters at most
+        ["offers.freeCoins"] = "МОНЕТЫ",
+        ["offers.rate"] = "ОЦЕНИТЬ",
+        ["offers.prize"] = "ПОДАРОК",
         ["offers.prizeTitle"] = "СЮРПРИЗ!",
         ["offers.wear"] = "НАДЕТЬ",
     };
