@@ -38,8 +38,9 @@ public sealed class SavedProgressRepairTests : IDisposable
         { "\"Coins\": 120", PrefKeys.Coins, 120, null },
         { "\"BestScore\": -2147483648", PrefKeys.BestScore, 0, "BestScore (-2147483648 -> 0)" },
         { "\"Lives\": -3", PrefKeys.Lives, 0, "Lives (-3 -> 0)" },
-        { "\"Lives\": 99", PrefKeys.Lives, 15, "Lives (99 -> 15)" },
-        { "\"Lives\": 15", PrefKeys.Lives, 15, null },
+        // A video's lives come on top of a full refill, so a count above it is kept.
+        { "\"Lives\": 99", PrefKeys.Lives, 99, null },
+        { "\"Lives\": 5000", PrefKeys.Lives, PrefKeys.LivesCeiling, "Lives (5000 -> 999)" },
         { "\"Lives\": \"7\"", PrefKeys.Lives, 7, "Lives (\"7\" -> 7)" },
         { "\"NeedToSeeShop\": 2", PrefKeys.NeedToSeeShop, 1, "NeedToSeeShop (2 -> 1)" },
         { "\"Music\": \"off\"", PrefKeys.Music, 1, "Music (\"off\" -> 1)" },
@@ -89,9 +90,9 @@ public sealed class SavedProgressRepairTests : IDisposable
     [Fact]
     public void Several_repairs_keep_one_copy_and_log_one_line_and_the_next_start_repairs_nothing()
     {
-        var game = Start("\"Coins\": \"120\", \"Lives\": 99, \"RateComplete\": -1");
+        var game = Start("\"Coins\": \"120\", \"Lives\": 5000, \"RateComplete\": -1");
         var line = Assert.Single(game.Log.Drain(), line => line.Contains("repaired", StringComparison.Ordinal));
-        Assert.Contains("Coins (\"120\" -> 120), Lives (99 -> 15), RateComplete (-1 -> 0)", line, StringComparison.Ordinal);
+        Assert.Contains("Coins (\"120\" -> 120), Lives (5000 -> 999), RateComplete (-1 -> 0)", line, StringComparison.Ordinal);
         var copy = Assert.Single(KeptAside());
         game.Frames(1);
         game.Scene.Shutdown();

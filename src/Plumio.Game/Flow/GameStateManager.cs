@@ -1,6 +1,7 @@
 using Plumio.Engine;
 using Plumio.Engine.Animation;
 using Plumio.Engine.Input;
+using Plumio.Engine.UI;
 using Plumio.Game.Ads;
 using Plumio.Game.Display;
 using Plumio.Game.Obstacles;
@@ -50,6 +51,19 @@ public sealed class GameStateManager : Behaviour
     public SceneObject? shopPanel;
     public SceneObject? shopCoinsStatPanel;
     public SceneObject? newUnlockedItem;
+
+    /// <summary>The prize panel, its reveal ("isShow"), and its pieces.</summary>
+    public SceneObject? presentPanel;
+    public AnimationController? presentPanelAnimator;
+    public SceneObject? buyButton;
+    public SceneObject? selectButton;
+    public SceneObject? backButton;
+    public SceneObject? cancelItemButton;
+    public Text? itemName;
+    public SceneObject? scaledItem;
+
+    /// <summary>The hat the last prize unlocked.</summary>
+    public int lastUnlockIndex;
 
     public AnimationController? welcomeScreenAnimator;
     public AnimationController? SplashScreenAnimator;
@@ -331,10 +345,145 @@ public sealed class GameStateManager : Behaviour
         Invoke(nameof(PlayRewardSound), 0.6f);
     }
 
-    /// <summary>The reward of a rewarded video that played to its end.</summary>
+    public void OpenPresentMenu()
+    {
+        SplashScreenAnimator?.SetTrigger("isFadeIn");
+        Show(gameOverPanel, false);
+        Show(presentPanel, true);
+    }
+
+    /// <summary>
+    /// Opens the prize: a random locked hat, from the rarer hats one time in five, for the prize price
+    /// shown before opening. The coins are not checked here: the prize is offered only while they cover it.
+    /// </summary>
+    public void UnlockRandomItem()
+    {
+        if (_statisticsController is not { } stats)
+        {
+            return;
+        }
+        Show(buyButton, false);
+        presentPanelAnimator?.SetTrigger("isShow");
+        var count = stats.itemsCount;
+        int start = 1, end = count;
+        if (Random.Range(1, 6) == 5)
+        {
+            if (IsSomeLockedItemInRange(RareItemsStart, count))
+            {
+                start = RareItemsStart;
+            }
+        }
+        else if (IsSomeLockedItemInRange(1, RareItemsStart))
+        {
+            end = RareItemsStart;
+        }
+        var index = Random.Range(start, end);
+        var locks = stats.itemsStatusLock;
+        for (var moves = 0; moves < MaxUnlockWalk && (uint)index < (uint)locks.Length && locks[index] == 1; moves++)
+        {
+            index = index + 1 >= end ? start : index + 1;
+        }
+        if ((uint)index >= (uint)locks.Length)
+        {
+            return;
+        }
+        lastUnlockIndex = index;
+        if (index >= 1 && itemName is not null && _itemManager?.itemsLayoutGroup is { } row && index < row.Transform.ChildCount)
+        {
+            itemName.Content = row.Transform.GetChild(index).SceneObject.Name;
+        }
+        locks[index] = 1;
+        _itemManager?.SetItemSkin(newUnlockedItem, index);
+        stats.UpdateItems();
+        stats.SpendCoins(stats.itemCost);
+        stats.UpdateItemCost();
+        Show(shopPointer, true);
+        stats.NeedToShowShop();
+        Show(backButton, false);
+        Show(cancelItemButton, true);
+        Invoke(nameof(PlayRewardSound), 3f);
+    }
+
+    public void SelectUnlockedItem()
+    {
+        _itemManager?.CheckLockStatus();
+        _itemManager?.ApplyItemChangeByIndex(lastUnlockIndex);
+    }
+
+    /// <summary>Back to the game-over panel before the prize is opened, its offers laid out afresh.</summary>
+    public void ClosePresentMenu()
+    {
+        SplashScreenAnimator?.SetTrigger("isFadeOut");
+        Show(gameOverPanel, true);
+        Show(presentPanel, false);
+        InitPresentMenu();
+        _offerCycleController?.ShowOffers();
+        _statisticsController?.UpdateItemCostUI();
+    }
+
+    /// <summary>Leaves the opened prize; the game-over panel stays hidden, the scene decides where the player goes.</summary>
+    public void ContinueFromPresentMenu()
+    {
+        SplashScreenAnimator?.SetTrigger("isFadeOut");
+        Show(presentPanel, false);
+        InitPresentMenu();
+        _statisticsController?.UpdateItemCostUI();
+    }
+
+    private void InitPresentMenu()
+    {
+        Show(selectButton, false);
+        Show(backButton, true);
+        Show(cancelItemButton, false);
+        Show(itemName?.SceneObject, false);
+        Show(scaledItem, false);
+        if (itemName is not null)
+        {
+            itemName.Content = ClosedPrizeName;
+        }
+    }
+
+    private bool IsSomeLockedItemInRange(int startCount, int endCount)
+    {
+        var locks = _statisticsController?.itemsStatusLock ?? [];
+        for (var k = Math.Max(startCount, 0); k < endCount && k < locks.Length; k++)
+        {
+            if (locks[k] == 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The reward of a rewarded video that played to its end; the coin burst is its only flourish.</summary>
     public void RewardPlayer(RewardType rewardType)
     {
+        if (_statisticsController is not { } stats)
+        {
+            return;
+        }
+        switch (rewardType)
+        {
+            case RewardType.lives:
+                stats.IncreaseLives(stats.winnedLives);
+                CloseNoMoreLivesMenu();
+                break;
+            case RewardType.coins:
+                stats.IncreaseCoins(20 + (10 * Random.Range(1, 4)));
+                _offerCycleController?.UpdateSecondPanel();
+                _offerCycleController?.DisplayRewardedCoins();
+                _Coin_FX_Drop_Controller?.Explosion();
+                break;
+            default:
+                break;
+        }
     }
+
+    /// <summary>The hats from here to the end of the table are the rarer prizes.</summary>
+    private const int RareItemsStart = 12;
+    private const int MaxUnlockWalk = 22;
+    private const string ClosedPrizeName = "PRIZE";
 
     private void PlayRewardSound()
     {

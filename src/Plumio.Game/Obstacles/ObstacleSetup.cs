@@ -28,9 +28,8 @@ public static class ObstacleSetup
     public const float WorldSpeed = 4f * Scenes.MainScene.ArtUnit;
 
     /// <summary>
-    /// Where the coin burst plays: the world is drawn under the UI, so not behind the game-over panel
-    /// that announces the reward, but just under it, where the coins spill out over the grass and
-    /// fall onto it, upright and sideways alike.
+    /// Where the coin burst stands until the offers carry it under the coin pill, where a reward's
+    /// coins spill out: just over the grass, clear of the game-over panel (the world is drawn under the UI).
     /// </summary>
     public static readonly Vector3 CoinBurstPosition = new(0f, Scenes.MainScene.GroundTop + 0.5f, 0f);
 

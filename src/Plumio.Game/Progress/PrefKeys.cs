@@ -22,14 +22,18 @@ public static class PrefKeys
     public const string UnlockedItemsHats = "UnlockedItemsHats";
 
     /// <summary>
-    /// Every key with its type and the values play can leave in it, checked when the progress loads.
-    /// A full refill is the most lives play ever gives, so <paramref name="maxLives"/> is their ceiling.
+    /// The most lives a saved game may hold. A video's reward adds its lives on top of what is left, so
+    /// the count may pass a full refill; a thousand is far beyond anything play gives, and anything
+    /// above it is a damaged save.
     /// </summary>
-    public static SavedKey[] Table(int maxLives) =>
+    public const int LivesCeiling = 999;
+
+    /// <summary>Every key with its type and the values play can leave in it, checked when the progress loads.</summary>
+    public static SavedKey[] Table() =>
     [
         SavedKey.Int(BestScore, min: 0),
         SavedKey.Int(Coins, min: 0),
-        SavedKey.Int(Lives, 0, maxLives),
+        SavedKey.Int(Lives, 0, LivesCeiling),
         SavedKey.Flag(FirstSeeShop),
         SavedKey.Flag(NeedToSeeShop),
         SavedKey.Flag(RateComplete),

@@ -86,7 +86,7 @@ public sealed class StatisticsController : Behaviour
     /// </summary>
     public void InitializeStats()
     {
-        SavedProgressRepair.Run(Prefs, Log, PrefKeys.Table(maxLives));
+        SavedProgressRepair.Run(Prefs, Log, PrefKeys.Table());
         score = 0;
         SetText(scoreText, "");
         coins = Prefs.GetInt(PrefKeys.Coins);

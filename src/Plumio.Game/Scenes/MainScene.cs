@@ -451,17 +451,14 @@ public static class MainScene
         AddImage(fade, "white", Color.Black.WithAlpha(0f), raycastTarget: false);
         game.SplashScreenAnimator = fade.AddComponent(SceneAnimations.Fade());
 
-        var gameOver = Overlay(canvas, "gameOverPanel", new Vector2(820f, 900f), out var gameOverBox);
+        // Tall enough for the two offer rows between the best score and the restart button.
+        var gameOver = Overlay(canvas, "gameOverPanel", new Vector2(820f, 1260f), out var gameOverBox);
         Header(gameOverBox, "gameOver", t["gameOver.title"], 84f);
         Label(gameOverBox, "scoreLabel", t["gameOver.score"], Top, new Vector2(0f, -210f), new Vector2(600f, 80f), 56f, Ink);
         stats.gameOverScoreText = Label(gameOverBox, "gameOverScoreText", "0", Top, new Vector2(0f, -340f), new Vector2(700f, 180f), 160f, Gold, outline: 12f, fit: true);
         stats.bestScoreText = Label(gameOverBox, "bestScoreText", "BEST: 0", Top, new Vector2(0f, -490f), new Vector2(700f, 90f), 64f, Ink, fit: true);
         var record = Image(gameOverBox, "newRecordNotice", "new_record", Top, new Vector2(250f, -250f), new Vector2(300f, 120f));
         Label(record, "newRecordText", t["gameOver.newRecord"], Centre, new Vector2(0f, 4f), new Vector2(280f, 100f), 56f, Color.White, outline: 5f, fit: true);
-        var rewarded = Group(gameOverBox, "rewardedCoinsNotice", Top, new Vector2(-230f, -250f), new Vector2(300f, 100f));
-        Image(rewarded, "rewardedCoinsIcon", "icon_coin", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(80f, 80f));
-        stats.winnedCoinsNumberText = Label(rewarded, "winnedCoinsNumberText", "0", Centre, new Vector2(45f, 0f), new Vector2(200f, 90f), 64f, Gold, outline: 5f, fit: true);
-        rewarded.SetActive(false);
         Button(gameOverBox, "restartButton", "button_wide_green", Bottom, new Vector2(0f, 150f), new Vector2(440f, 160f), game.RestartGame, "icon_restart", 110f);
 
         var statLives = Group(canvas, "statLivesPanel", Top, new Vector2(0f, -90f), new Vector2(1000f, 120f));

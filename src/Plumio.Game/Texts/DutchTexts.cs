@@ -63,5 +63,12 @@ internal static class DutchTexts
         ["ads.shareLine"] = "LAAT JE VRIENDEN ZIEN HOE VER JE VLOOG",
         ["ads.rewardIn"] = "BELONING OVER",
         ["ads.rewardEarned"] = "BELONING VERDIEND!",
+
+        // Offers on the game-over panel and the prize; the offer buttons take ten letters at most
+        ["offers.freeCoins"] = "MUNTEN",
+        ["offers.rate"] = "WAARDEER",
+        ["offers.prize"] = "CADEAU",
+        ["offers.prizeTitle"] = "VERRASSING!",
+        ["offers.wear"] = "OPZETTEN",
     };
 }

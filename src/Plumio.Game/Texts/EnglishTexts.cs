@@ -63,5 +63,12 @@ internal static class EnglishTexts
         ["ads.shareLine"] = "SHOW YOUR FRIENDS HOW FAR YOU FLEW",
         ["ads.rewardIn"] = "REWARD IN",
         ["ads.rewardEarned"] = "REWARD EARNED!",
+
+        // Offers on the game-over panel and the prize; the offer buttons take ten letters at most
+        ["offers.freeCoins"] = "FREE COINS",
+        ["offers.rate"] = "RATE US",
+        ["offers.prize"] = "NEW HAT",
+        ["offers.prizeTitle"] = "SURPRISE!",
+        ["offers.wear"] = "WEAR IT",
     };
 }

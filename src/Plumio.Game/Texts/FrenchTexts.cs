@@ -63,5 +63,12 @@ internal static class FrenchTexts
         ["ads.shareLine"] = "MONTRE À TES AMIS JUSQU'OÙ TU AS VOLÉ",
         ["ads.rewardIn"] = "RÉCOMPENSE DANS",
         ["ads.rewardEarned"] = "RÉCOMPENSE GAGNÉE !",
+
+        // Offers on the game-over panel and the prize; the offer buttons take ten letters at most
+        ["offers.freeCoins"] = "PIÈCES",
+        ["offers.rate"] = "ÉVALUER",
+        ["offers.prize"] = "CADEAU",
+        ["offers.prizeTitle"] = "SURPRISE !",
+        ["offers.wear"] = "LE PORTER",
     };
 }

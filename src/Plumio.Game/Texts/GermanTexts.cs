@@ -63,5 +63,12 @@ internal static class GermanTexts
         ["ads.shareLine"] = "ZEIG DEINEN FREUNDEN, WIE WEIT DU FLIEGST",
         ["ads.rewardIn"] = "BELOHNUNG IN",
         ["ads.rewardEarned"] = "BELOHNUNG VERDIENT!",
+
+        // Offers on the game-over panel and the prize; the offer buttons take ten letters at most
+        ["offers.freeCoins"] = "MÜNZEN",
+        ["offers.rate"] = "BEWERTEN",
+        ["offers.prize"] = "NEUER HUT",
+        ["offers.prizeTitle"] = "ÜBERRASCHUNG!",
+        ["offers.wear"] = "AUFSETZEN",
     };
 }

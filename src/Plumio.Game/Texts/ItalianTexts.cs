@@ -63,5 +63,12 @@ internal static class ItalianTexts
         ["ads.shareLine"] = "MOSTRA AGLI AMICI QUANTO HAI VOLATO",
         ["ads.rewardIn"] = "PREMIO TRA",
         ["ads.rewardEarned"] = "PREMIO OTTENUTO!",
+
+        // Offers on the game-over panel and the prize; the offer buttons take ten letters at most
+        ["offers.freeCoins"] = "MONETE",
+        ["offers.rate"] = "VALUTACI",
+        ["offers.prize"] = "REGALO",
+        ["offers.prizeTitle"] = "SORPRESA!",
+        ["offers.wear"] = "INDOSSALO",
     };
 }

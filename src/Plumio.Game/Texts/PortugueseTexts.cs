@@ -63,5 +63,12 @@ internal static class PortugueseTexts
         ["ads.shareLine"] = "MOSTRE AOS AMIGOS ATÉ ONDE VOCÊ VOOU",
         ["ads.rewardIn"] = "PRÊMIO EM",
         ["ads.rewardEarned"] = "PRÊMIO GANHO!",
+
+        // Offers on the game-over panel and the prize; the offer buttons take ten letters at most
+        ["offers.freeCoins"] = "MOEDAS",
+        ["offers.rate"] = "AVALIE-NOS",
+        ["offers.prize"] = "PRESENTE",
+        ["offers.prizeTitle"] = "SURPRESA!",
+        ["offers.wear"] = "USAR",
     };
 }

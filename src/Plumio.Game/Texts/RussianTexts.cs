@@ -63,5 +63,12 @@ internal static class RussianTexts
         ["ads.shareLine"] = "ПОКАЖИ ДРУЗЬЯМ, КАК ДАЛЕКО ТЫ УЛЕТЕЛ",
         ["ads.rewardIn"] = "НАГРАДА ЧЕРЕЗ",
         ["ads.rewardEarned"] = "НАГРАДА ПОЛУЧЕНА!",
+
+        // Offers on the game-over panel and the prize; the offer buttons take ten letters at most
+        ["offers.freeCoins"] = "МОНЕТЫ",
+        ["offers.rate"] = "ОЦЕНИТЬ",
+        ["offers.prize"] = "ПОДАРОК",
+        ["offers.prizeTitle"] = "СЮРПРИЗ!",
+        ["offers.wear"] = "НАДЕТЬ",
     };
 }

@@ -63,5 +63,12 @@ internal static class SpanishTexts
         ["ads.shareLine"] = "ENSEÑA A TUS AMIGOS HASTA DÓNDE VOLASTE",
         ["ads.rewardIn"] = "PREMIO EN",
         ["ads.rewardEarned"] = "¡PREMIO GANADO!",
+
+        // Offers on the game-over panel and the prize; the offer buttons take ten letters at most
+        ["offers.freeCoins"] = "MONEDAS",
+        ["offers.rate"] = "VALORAR",
+        ["offers.prize"] = "REGALO",
+        ["offers.prizeTitle"] = "¡SORPRESA!",
+        ["offers.wear"] = "PONÉRMELO",
     };
 }

@@ -23,8 +23,12 @@ public class ScreenAdjustTests
         Assert.Equal((storedWidth, storedHeight), (fit.screenWidth, fit.screenHeight));
         Assert.Equal(orientation, fit.orientation);
         AssertFitted(game, size);
-        Assert.All(fit.offerPanels, Assert.Null);
+        Assert.Equal(OfferHeights(mode), PanelHeights(fit));
     }
+
+    private static float[] OfferHeights(ScreenMatchMode mode) => mode == ScreenMatchMode.Width ? [73f, -120f, 151f, -42f] : [38f, -155f, 116f, -77f];
+
+    private static float[] PanelHeights(ScreenAdjust fit) => [.. fit.offerPanels.Select(p => p!.AnchoredPosition.Y)];
 
     [Fact]
     public void Turning_to_landscape_and_back_refits_and_swaps_the_stored_size()
@@ -42,6 +46,7 @@ public class ScreenAdjustTests
         Assert.Equal((1920f, 1080f), (fit.screenWidth, fit.screenHeight));
         Assert.Equal(6.5f, game.Scene.MainCamera!.OrthographicSize);
         Assert.Equal(6.5f, (float)LimitTop.GetValue(game.Bird)!);
+        Assert.Equal(OfferHeights(ScreenMatchMode.Height), PanelHeights(fit));
 
         game.Scene.Screen.OverrideDeviceOrientation(DeviceOrientation.Portrait);
         game.Frames(4);
@@ -50,6 +55,7 @@ public class ScreenAdjustTests
         Assert.Equal((1080f, 1920f), (fit.screenWidth, fit.screenHeight));
         Assert.Equal(8f, game.Scene.MainCamera.OrthographicSize);
         Assert.Equal(8f, (float)LimitTop.GetValue(game.Bird)!);
+        Assert.Equal(OfferHeights(ScreenMatchMode.Width), PanelHeights(fit));
     }
 
     [Fact]

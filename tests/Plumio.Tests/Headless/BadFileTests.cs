@@ -30,7 +30,7 @@ public sealed class BadFileTests(WindowDisplay display) : IDisposable
 
     // Repaired at start: a number as text, a negative best, more lives than a refill gives, a flag past 1.
     private static readonly byte[] OutOfRange =
-        "{\"format\": 1, \"values\": {\"Coins\": \"120\", \"BestScore\": -7, \"Lives\": 99, \"NeedToSeeShop\": 5}}\n"u8.ToArray();
+        "{\"format\": 1, \"values\": {\"Coins\": \"120\", \"BestScore\": -7, \"Lives\": 5000, \"NeedToSeeShop\": 5}}\n"u8.ToArray();
 
     // Lives are left out of the saves so that the first frame writes them: every run saves at least once.
     private static readonly IReadOnlyList<BadFileRow> Rows =
@@ -117,7 +117,7 @@ public sealed class BadFileTests(WindowDisplay display) : IDisposable
         new("saved values of the wrong type or out of range", s => File.WriteAllBytes(s.Latest, OutOfRange))
         {
             Coins = 120,
-            Says = "Coins (\"120\" -> 120), Lives (99 -> 15), NeedToSeeShop (5 -> 1)",
+            Says = "Coins (\"120\" -> 120), Lives (5000 -> 999), NeedToSeeShop (5 -> 1)",
             Check = RepairedOnceAndKeptAside,
         },
         new("a font cut short in settings.json", s =>
@@ -315,7 +315,7 @@ public sealed class BadFileTests(WindowDisplay display) : IDisposable
         Assert.Equal(1, prefs.GetProperty("NeedToSeeShop").GetInt32());
         Assert.Equal("120", first.GetProperty("state").GetProperty("StatisticsController").GetProperty("coins").ToString());
         var repaired = Assert.Single(first.GetProperty("log").EnumerateArray(), line => line.GetString()!.Contains("repaired", StringComparison.Ordinal));
-        Assert.Contains("Coins (\"120\" -> 120), Lives (99 -> 15), NeedToSeeShop (5 -> 1)", repaired.GetString(), StringComparison.Ordinal);
+        Assert.Contains("Coins (\"120\" -> 120), Lives (5000 -> 999), NeedToSeeShop (5 -> 1)", repaired.GetString(), StringComparison.Ordinal);
         var data = outcome.Setup.Data;
         var copy = Assert.Single(Directory.GetFiles(data, "prefs.json.before-repair-*"));
         Assert.Equal(OutOfRange, File.ReadAllBytes(copy));
