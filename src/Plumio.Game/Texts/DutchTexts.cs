@@ -5,5 +5,9 @@ internal static class DutchTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        // Sound: the settings panel's toggles and the keys.
+        ["audio.music"] = "MUZIEK",
+        ["audio.sound"] = "GELUID",
+        ["audio.keysHint"] = "TOETSEN: SPATIE SPRINGEN · M MUZIEK AAN/UIT · F11 VOLLEDIG SCHERM",
     };
 }

@@ -5,5 +5,9 @@ internal static class EnglishTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        // Sound: the settings panel's toggles and the keys.
+        ["audio.music"] = "MUSIC",
+        ["audio.sound"] = "SOUND",
+        ["audio.keysHint"] = "KEYS: SPACE JUMP · M MUSIC ON/OFF · F11 FULL SCREEN",
     };
 }

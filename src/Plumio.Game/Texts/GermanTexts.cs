@@ -5,5 +5,9 @@ internal static class GermanTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        // Sound: the settings panel's toggles and the keys.
+        ["audio.music"] = "MUSIK",
+        ["audio.sound"] = "TON",
+        ["audio.keysHint"] = "TASTEN: LEERTASTE SPRINGEN · M MUSIK AN/AUS · F11 VOLLBILD",
     };
 }

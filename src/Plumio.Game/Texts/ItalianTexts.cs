@@ -5,5 +5,9 @@ internal static class ItalianTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        // Sound: the settings panel's toggles and the keys.
+        ["audio.music"] = "MUSICA",
+        ["audio.sound"] = "SUONI",
+        ["audio.keysHint"] = "TASTI: SPAZIO SALTA · M MUSICA · F11 SCHERMO INTERO",
     };
 }

@@ -5,5 +5,9 @@ internal static class PortugueseTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        // Sound: the settings panel's toggles and the keys.
+        ["audio.music"] = "MÚSICA",
+        ["audio.sound"] = "SOM",
+        ["audio.keysHint"] = "TECLAS: ESPAÇO PULAR · M MÚSICA · F11 TELA CHEIA",
     };
 }

@@ -5,5 +5,9 @@ internal static class RussianTexts
 {
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        // Sound: the settings panel's toggles and the keys.
+        ["audio.music"] = "МУЗЫКА",
+        ["audio.sound"] = "ЗВУК",
+        ["audio.keysHint"] = "КЛАВИШИ: ПРОБЕЛ ПРЫЖОК · M МУЗЫКА · F11 ВЕСЬ ЭКРАН",
     };
 }
