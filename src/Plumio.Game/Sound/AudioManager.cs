@@ -138,17 +138,23 @@ public sealed class AudioManager : Behaviour
 
     public void SoundChange(bool value) => soundEnable = !value;
 
-    /// <summary>One cycle of the music: play, fade out, silence, then the theme again from its start and the next cycle.</summary>
+    /// <summary>
+    /// The music cycle: play, fade out, silence, then the theme again from its start and the next
+    /// cycle at once. One sequence runs every cycle in turn rather than each cycle starting the next,
+    /// which times the same and allocates nothing in a long session.
+    /// </summary>
     public IEnumerator<Wait> PlayMusic()
     {
-        yield return Wait.Seconds(_currentClipLength - ApproxSecondsToFade);
-        _time = 0f;
-        clipFinish = true;
-        yield return Wait.Seconds(ApproxSecondsToFade);
-        yield return Wait.Seconds(DelayToNextMusic);
-        clipFinish = false;
-        PlayNextMusic();
-        StartSequence(PlayMusic());
+        while (true)
+        {
+            yield return Wait.Seconds(_currentClipLength - ApproxSecondsToFade);
+            _time = 0f;
+            clipFinish = true;
+            yield return Wait.Seconds(ApproxSecondsToFade);
+            yield return Wait.Seconds(DelayToNextMusic);
+            clipFinish = false;
+            PlayNextMusic();
+        }
     }
 
     public void PlayNextMusic()
