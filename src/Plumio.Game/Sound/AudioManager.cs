@@ -50,6 +50,9 @@ public sealed class AudioManager : Behaviour
     [DumpState("themePlaying")]
     private bool ThemePlaying => musicSource?.IsPlaying ?? false;
 
+    [DumpState("themePaused")]
+    private bool ThemePaused => musicSource?.IsPaused ?? false;
+
     /// <summary>The fade-out's length in seconds; the fade-in takes one second more.</summary>
     public static int FadeSeconds => ApproxSecondsToFade;
 
@@ -73,6 +76,11 @@ public sealed class AudioManager : Behaviour
             SaveAudioSettings();
         }
     }
+
+    // The app's pause (a window losing focus) holds the theme where it is, and it goes on from there.
+    protected override void OnAppPause() => musicSource?.Pause();
+
+    protected override void OnAppResume() => musicSource?.UnPause();
 
     protected override void OnPhysicsStep()
     {

@@ -125,6 +125,23 @@ public class AudioManagerTests
         Assert.True(audio.clipFinish);
     }
 
+    [Fact]
+    public void The_app_s_pause_holds_the_theme_and_its_resume_lets_it_go_on()
+    {
+        var game = new GameFixture().AtMainMenu();
+        var audio = Audio(game);
+        Played(game);
+
+        game.Scene.NotifyAppPause();
+        Assert.True(audio.musicSource!.IsPaused);
+        game.Frames(10);
+        game.Scene.NotifyAppResume();
+
+        Assert.True(audio.musicSource.IsPlaying);
+        // It goes on: it does not start again from the top.
+        Assert.Empty(Played(game));
+    }
+
     public static TheoryData<string, string, float, float> Effects => new()
     {
         { nameof(AudioManager.Woosh), "woosh", 1.2f, 1.4f },

@@ -107,6 +107,25 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_paused_main_voice_holds_its_place_and_the_held_time_does_not_count_towards_its_end()
+    {
+        var source = AddSource(Blip);
+        Step(3);
+        source.Pause();
+        Assert.True(source.IsPaused);
+        Assert.False(source.IsPlaying);
+        Step(30);
+        source.UnPause();
+        // 3 of the clip's 6 frames were played before the hold.
+        Step(2);
+        Assert.True(source.IsPlaying);
+        Step(2);
+        Assert.False(source.IsPlaying);
+        source.UnPause();
+        Assert.Equal(["play blip 1 False", "pause", "resume"], _output.Calls);
+    }
+
+    [Fact]
     public void Volume_is_clamped_and_reaches_a_playing_voice()
     {
         var source = AddSource(Theme);
@@ -195,6 +214,10 @@ public class AudioTests
         public void SetVolume(AudioSource source, float volume) => Calls.Add($"volume {volume:0.###}");
 
         public void PlayOneShot(AudioSource source, AudioClip clip, float gain) => Calls.Add($"oneshot {clip.Name} {gain:0.###}");
+
+        public void Pause(AudioSource source) => Calls.Add("pause");
+
+        public void Resume(AudioSource source) => Calls.Add("resume");
 
         public void StopMain(AudioSource source) => Calls.Add("stop main");
 

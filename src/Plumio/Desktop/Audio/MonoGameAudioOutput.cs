@@ -19,6 +19,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, SoundEffectInstance> _main = new(ReferenceEqualityComparer.Instance);
     private readonly List<OneShot> _oneShots = new(MaxVoices);
+    private readonly HashSet<AudioSource> _held = new(ReferenceEqualityComparer.Instance);
     private readonly DiagnosticLog _log;
     private bool _failed;
     private bool _paused;
@@ -128,6 +129,41 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         catch (Exception e)
         {
             Absorb(e, "playing a sound");
+        }
+    }
+
+    public void Pause(AudioSource source)
+    {
+        _held.Add(source);
+        if (_failed || !_main.TryGetValue(source, out var voice))
+        {
+            return;
+        }
+        try
+        {
+            Hold(voice, paused: true);
+        }
+        catch (Exception e)
+        {
+            Absorb(e, "pausing a sound");
+        }
+    }
+
+    public void Resume(AudioSource source)
+    {
+        _held.Remove(source);
+        // While the whole app is in the background the voice waits for ResumeAll.
+        if (_failed || _paused || !_main.TryGetValue(source, out var voice))
+        {
+            return;
+        }
+        try
+        {
+            Hold(voice, paused: false);
+        }
+        catch (Exception e)
+        {
+            Absorb(e, "resuming a sound");
         }
     }
 
@@ -241,6 +277,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     private void StopMainVoice(AudioSource source)
     {
+        _held.Remove(source);
         if (_main.Remove(source, out var voice))
         {
             voice.Stop();
@@ -284,9 +321,13 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
         try
         {
-            foreach (var v in _main.Values)
+            foreach (var (source, v) in _main)
             {
-                Hold(v, paused);
+                // A voice the game itself holds stays held when the app comes back.
+                if (!_held.Contains(source))
+                {
+                    Hold(v, paused);
+                }
             }
             foreach (var o in _oneShots)
             {
