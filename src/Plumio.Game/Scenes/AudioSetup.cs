@@ -60,16 +60,17 @@ internal static class AudioSetup
         var box = parts.SettingsBox;
         var texts = parts.Texts;
         // The toggles start unmuted, so that a saved "off" turns them on and runs their change.
-        audio.musicToggle = MuteToggle(box, "musicToggle", new Vector2(-170f, 90f), "icon_music", "icon_music_off", texts["audio.music"]);
-        audio.soundToggle = MuteToggle(box, "soundToggle", new Vector2(170f, 90f), "icon_sound", "icon_sound_off", texts["audio.sound"]);
+        audio.musicToggle = MuteToggle(box, "musicToggle", new Vector2(-170f, 110f), "icon_music", "icon_music_off", texts["audio.music"]);
+        audio.soundToggle = MuteToggle(box, "soundToggle", new Vector2(170f, 110f), "icon_sound", "icon_sound_off", texts["audio.sound"]);
         audio.musicToggle.ValueChanged += audio.MusicChange;
         audio.soundToggle.ValueChanged += audio.SoundChange;
 
         if (box.Transform.Find("versionText")?.SceneObject.GetComponent<RectTransform>() is { } version)
         {
-            version.AnchoredPosition = new Vector2(0f, -150f);
+            version.AnchoredPosition = new Vector2(0f, -115f);
         }
-        Label(box, "keysHint", texts["audio.keysHint"], Centre, new Vector2(0f, -275f), new Vector2(720f, 130f), 38f, Ink);
+        // One key a line.
+        Label(box, "keysHint", texts["audio.keysHint"], Centre, new Vector2(0f, -255f), new Vector2(720f, 150f), 36f, Ink);
     }
 
     /// <summary>A round toggle with its icon (crossed out while on, that is muted) and its name under it.</summary>

@@ -8,6 +8,6 @@ internal static class DutchTexts
         // Sound: the settings panel's toggles and the keys.
         ["audio.music"] = "MUZIEK",
         ["audio.sound"] = "GELUID",
-        ["audio.keysHint"] = "TOETSEN: SPATIE SPRINGEN · M MUZIEK AAN/UIT · F11 VOLLEDIG SCHERM",
+        ["audio.keysHint"] = "SPATIE: SPRINGEN\nM: MUZIEK AAN/UIT\nF11: VOLLEDIG SCHERM",
     };
 }

@@ -8,6 +8,6 @@ internal static class EnglishTexts
         // Sound: the settings panel's toggles and the keys.
         ["audio.music"] = "MUSIC",
         ["audio.sound"] = "SOUND",
-        ["audio.keysHint"] = "KEYS: SPACE JUMP · M MUSIC ON/OFF · F11 FULL SCREEN",
+        ["audio.keysHint"] = "SPACE: JUMP\nM: MUSIC ON/OFF\nF11: FULL SCREEN",
     };
 }

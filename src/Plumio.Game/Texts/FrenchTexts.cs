@@ -8,6 +8,6 @@ internal static class FrenchTexts
         // Sound: the settings panel's toggles and the keys.
         ["audio.music"] = "MUSIQUE",
         ["audio.sound"] = "SON",
-        ["audio.keysHint"] = "TOUCHES : ESPACE SAUTER · M MUSIQUE · F11 PLEIN ÉCRAN",
+        ["audio.keysHint"] = "ESPACE : SAUTER\nM : MUSIQUE OUI/NON\nF11 : PLEIN ÉCRAN",
     };
 }

@@ -8,6 +8,6 @@ internal static class GermanTexts
         // Sound: the settings panel's toggles and the keys.
         ["audio.music"] = "MUSIK",
         ["audio.sound"] = "TON",
-        ["audio.keysHint"] = "TASTEN: LEERTASTE SPRINGEN · M MUSIK AN/AUS · F11 VOLLBILD",
+        ["audio.keysHint"] = "LEERTASTE: SPRINGEN\nM: MUSIK AN/AUS\nF11: VOLLBILD",
     };
 }

@@ -8,6 +8,6 @@ internal static class ItalianTexts
         // Sound: the settings panel's toggles and the keys.
         ["audio.music"] = "MUSICA",
         ["audio.sound"] = "SUONI",
-        ["audio.keysHint"] = "TASTI: SPAZIO SALTA · M MUSICA · F11 SCHERMO INTERO",
+        ["audio.keysHint"] = "SPAZIO: SALTA\nM: MUSICA SÌ/NO\nF11: SCHERMO INTERO",
     };
 }

@@ -8,6 +8,6 @@ internal static class PortugueseTexts
         // Sound: the settings panel's toggles and the keys.
         ["audio.music"] = "MÚSICA",
         ["audio.sound"] = "SOM",
-        ["audio.keysHint"] = "TECLAS: ESPAÇO PULAR · M MÚSICA · F11 TELA CHEIA",
+        ["audio.keysHint"] = "ESPAÇO: PULAR\nM: MÚSICA LIGA/DESLIGA\nF11: TELA CHEIA",
     };
 }

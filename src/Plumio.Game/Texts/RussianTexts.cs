@@ -8,6 +8,6 @@ internal static class RussianTexts
         // Sound: the settings panel's toggles and the keys.
         ["audio.music"] = "МУЗЫКА",
         ["audio.sound"] = "ЗВУК",
-        ["audio.keysHint"] = "КЛАВИШИ: ПРОБЕЛ ПРЫЖОК · M МУЗЫКА · F11 ВЕСЬ ЭКРАН",
+        ["audio.keysHint"] = "ПРОБЕЛ: ПРЫЖОК\nM: МУЗЫКА ВКЛ/ВЫКЛ\nF11: ВЕСЬ ЭКРАН",
     };
 }

@@ -8,6 +8,6 @@ internal static class SpanishTexts
         // Sound: the settings panel's toggles and the keys.
         ["audio.music"] = "MÚSICA",
         ["audio.sound"] = "SONIDO",
-        ["audio.keysHint"] = "TECLAS: ESPACIO SALTAR · M MÚSICA · F11 PANTALLA COMPLETA",
+        ["audio.keysHint"] = "ESPACIO: SALTAR\nM: MÚSICA SÍ/NO\nF11: PANTALLA COMPLETA",
     };
 }
