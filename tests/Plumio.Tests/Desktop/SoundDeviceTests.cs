@@ -53,7 +53,7 @@ public sealed class SoundDeviceTests(WindowDisplay display, ITestOutputHelper ou
                 wait 1
                 """);
 
-            using var program = ProgramWindow.Start(displayName, [("ALSOFT_DRIVERS", "wave"), ("ALSOFT_CONF", conf)], "--script", script, "--data-dir", data);
+            using var program = ProgramWindow.Start(displayName, [("ALSOFT_DRIVERS", "wave"), ("ALSOFT_CONF", conf)], "--script", script, "--data-dir", data, "--fps", "60");
             var (code, dumps) = program.WaitForExit(TimeSpan.FromSeconds(120));
             output.WriteLine(program.Error);
             Assert.True(code == 0, $"exit code {code}\n{program.Error}");
@@ -66,13 +66,13 @@ public sealed class SoundDeviceTests(WindowDisplay display, ITestOutputHelper ou
 
             var bursts = Bursts(ReadSamples(wave));
             output.WriteLine(string.Join(", ", bursts.Select(b => $"{b.Start:0.000}-{b.End:0.000} s peak {b.Peak:0.000}")));
-            // Two jumps half a second of game time apart, then the ground: three sounds, silence before,
-            // between and after. A scripted window runs its frames as fast as it can draw them, so the
-            // recording's real seconds only keep the order and rough spacing of the game's.
+            // Two jumps half a second apart, then the ground: three sounds, silence before, between and
+            // after. The window holds 60 frames a second, so the recording's seconds are the game's,
+            // give or take a slow frame.
             Assert.Equal(3, bursts.Count);
-            Assert.True(bursts[0].Start > 1f, "the device sounded long before the first jump");
-            Assert.InRange(bursts[1].Start - bursts[0].Start, 0.1f, 1f);
-            Assert.InRange(bursts[2].Start - bursts[1].Start, 0.1f, 3f);
+            Assert.True(bursts[0].Start > 2f, "the device sounded before the first jump");
+            Assert.InRange(bursts[1].Start - bursts[0].Start, 0.35f, 0.8f);
+            Assert.InRange(bursts[2].Start - bursts[1].Start, 0.5f, 3f);
             Assert.All(bursts, b => Assert.InRange(b.End - b.Start, 0.05f, 0.9f));
             // The clang of the ground is the quiet one, its factor 0.3 to 0.4 against the woosh's 1.2 to 1.4.
             Assert.All(bursts, b => Assert.InRange(b.Peak, 0.02f, 0.95f));
