@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Plumio.Engine.Audio;
 
@@ -11,6 +13,7 @@ public static class WavFile
 {
     private const int HeaderSize = 44;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] Encode(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -40,6 +43,7 @@ public static class WavFile
     }
 
     /// <exception cref="FormatException">The bytes are not a 16-bit PCM WAV file a clip can be made of.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip Decode(string name, ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length < 12 || !bytes[..4].SequenceEqual("RIFF"u8) || !bytes[8..12].SequenceEqual("WAVE"u8))
@@ -74,9 +78,11 @@ public static class WavFile
                     throw new FormatException(channels == 0 ? "the data comes before its format" : $"{bits}-bit samples; only 16-bit ones are read");
                 }
                 var samples = new float[size / 2];
+                var pcm = MemoryMarshal.Cast<byte, short>(bytes.Slice(body, samples.Length * 2));
+                const float Scale = 1f / short.MaxValue;
                 for (var i = 0; i < samples.Length; i++)
                 {
-                    samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes[(body + (2 * i))..]) / (float)short.MaxValue;
+                    samples[i] = (BitConverter.IsLittleEndian ? pcm[i] : BinaryPrimitives.ReverseEndianness(pcm[i])) * Scale;
                 }
                 try
                 {

@@ -36,11 +36,15 @@ public sealed class SoundBank
     private static SoundBank? _rendered;
 
     private readonly Dictionary<string, AudioClip> _clips;
+    private Task _cacheWritten = Task.CompletedTask;
 
     private SoundBank(Dictionary<string, AudioClip> clips)
     {
         _clips = clips;
     }
+
+    /// <summary>Done when the files the last load found missing are in the cache folder (or could not be written).</summary>
+    internal Task CacheWritten => _cacheWritten;
 
     /// <summary>The names of every clip, in the order of the recipes.</summary>
     public static IEnumerable<string> Names => Recipes.Select(r => r.Name);
@@ -76,15 +80,17 @@ public sealed class SoundBank
 
     /// <summary>
     /// The clips: from this process's earlier rendering, else from <paramref name="cacheFolder"/>, else
-    /// rendered now. Whatever the folder lacks is written there (best effort: a folder that cannot be
-    /// written costs a log line, never the sound).
+    /// rendered now: the effects at once, the theme (most of the work) on another thread, so that the
+    /// first frame need not wait for it; it fades in from silence anyway. Whatever the folder lacks is
+    /// written there, the theme once it is done (best effort: a folder that cannot be written costs a
+    /// log line, never the sound).
     /// </summary>
     public static SoundBank Load(string? cacheFolder, DiagnosticLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
         lock (Gate)
         {
-            var bank = _rendered ?? (cacheFolder is null ? null : Read(cacheFolder, log)) ?? RenderAll();
+            var bank = _rendered ?? (cacheFolder is null ? null : Read(cacheFolder, log)) ?? RenderThemeBehind();
             _rendered = bank;
             if (cacheFolder is not null)
             {
@@ -92,6 +98,19 @@ public sealed class SoundBank
             }
             return bank;
         }
+    }
+
+    private static SoundBank RenderThemeBehind()
+    {
+        var clips = new AudioClip[Recipes.Length];
+        Parallel.For(0, Recipes.Length, i =>
+        {
+            var (name, render) = Recipes[i];
+            clips[i] = name == "menuTheme"
+                ? new AudioClip(name, Synth.Samples(MenuThemeRecipe.Length), Task.Run(render), Synth.SampleRate)
+                : new AudioClip(name, render(), Synth.SampleRate);
+        });
+        return new SoundBank(clips.ToDictionary(c => c.Name));
     }
 
     /// <summary>Drops this process's rendering, so that the next load goes to the cache folder again (as a new start does).</summary>
@@ -153,15 +172,23 @@ public sealed class SoundBank
                 {
                     continue;
                 }
-                Directory.CreateDirectory(cacheFolder);
-                var temp = $"{path}.{Environment.ProcessId}.tmp";
-                File.WriteAllBytes(temp, WavFile.Encode(_clips[name]));
-                File.Move(temp, path, overwrite: true);
+                var clip = _clips[name];
+                if (clip.IsReady)
+                {
+                    Write(cacheFolder, path, clip);
+                }
+                else
+                {
+                    // Written by the thread that waits for it; a failure there only means it is
+                    // rendered again at the next start.
+                    _cacheWritten = Task.WhenAll(_cacheWritten, Task.Run(() => TryWrite(cacheFolder, path, clip, log)));
+                }
             }
-            // Renderings of older recipes are of no more use.
-            foreach (var old in Directory.EnumerateFiles(cacheFolder, FilePrefix + "*.wav"))
+            // Renderings of older recipes, and files a killed start left half written, are of no more use.
+            foreach (var old in Directory.EnumerateFiles(cacheFolder, FilePrefix + "*"))
             {
-                if (!wanted.Contains(Path.GetFileName(old)))
+                var file = Path.GetFileName(old);
+                if (!wanted.Contains(file) && (file.EndsWith(".wav", StringComparison.Ordinal) || !file.Contains($".{Environment.ProcessId}.", StringComparison.Ordinal)))
                 {
                     File.Delete(old);
                 }
@@ -169,7 +196,30 @@ public sealed class SoundBank
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"the sounds could not be cached in {cacheFolder} ({e.Message}); they are rendered again at the next start");
+            CouldNotWrite(cacheFolder, e, log);
         }
     }
+
+    private static void TryWrite(string cacheFolder, string path, AudioClip clip, DiagnosticLog log)
+    {
+        try
+        {
+            Write(cacheFolder, path, clip);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            CouldNotWrite(cacheFolder, e, log);
+        }
+    }
+
+    private static void Write(string cacheFolder, string path, AudioClip clip)
+    {
+        Directory.CreateDirectory(cacheFolder);
+        var temp = $"{path}.{Environment.ProcessId}.tmp";
+        File.WriteAllBytes(temp, WavFile.Encode(clip));
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private static void CouldNotWrite(string cacheFolder, Exception e, DiagnosticLog log) =>
+        log.Warning($"the sounds could not be cached in {cacheFolder} ({e.Message}); they are rendered again at the next start");
 }

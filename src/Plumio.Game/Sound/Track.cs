@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Plumio.Game.Sound;
 
 /// <summary>How one instrument sounds: its wave, its envelope, a low-pass that follows the envelope, and vibrato.</summary>
@@ -31,6 +33,7 @@ internal sealed class Track(float seconds, float tailSeconds = 0f)
     public float[] Buffer => _buffer;
 
     /// <summary>Adds one note of <paramref name="voice"/> at <paramref name="hz"/>, gliding to <paramref name="glideToHz"/> when given.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Note(float start, float length, float hz, Voice voice, float gain = 1f, float glideToHz = 0f)
     {
         var from = Synth.Samples(start);
@@ -91,6 +94,7 @@ internal sealed class Track(float seconds, float tailSeconds = 0f)
     /// Filtered noise: a band-pass whose centre moves from <paramref name="fromHz"/> to
     /// <paramref name="toHz"/> (exponentially), shaped by the envelope. Width is the filter's Q.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Noise(float start, float length, float fromHz, float toHz, float q, Envelope envelope, float gain, uint seed)
     {
         var from = Synth.Samples(start);
@@ -109,6 +113,7 @@ internal sealed class Track(float seconds, float tailSeconds = 0f)
     }
 
     /// <summary>A pitched thump: a sine falling from <paramref name="fromHz"/> to <paramref name="toHz"/> (kick drums, thuds).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Thump(float start, float length, float fromHz, float toHz, float gain)
     {
         var from = Synth.Samples(start);
@@ -125,6 +130,7 @@ internal sealed class Track(float seconds, float tailSeconds = 0f)
     }
 
     /// <summary>A ringing partial of a struck body: a sine at <paramref name="hz"/> dying over <paramref name="ring"/> seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Partial(float start, float hz, float ring, float gain)
     {
         var from = Synth.Samples(start);

@@ -71,13 +71,16 @@ public class SoundRecipeTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_cache_holds_one_wav_a_clip_and_a_damaged_file_renders_again()
+    public async Task The_cache_holds_one_wav_a_clip_and_a_damaged_file_renders_again()
     {
         var folder = Directory.CreateTempSubdirectory("plumio-sounds-").FullName;
         try
         {
             var log = new DiagnosticLog();
-            SoundBank.Load(folder, log);
+            SoundBank.ForgetRendered();
+            // A first start renders the theme behind the first frame and caches it when it is done.
+            var first = SoundBank.Load(folder, log);
+            await first.CacheWritten.WaitAsync(TimeSpan.FromSeconds(30));
             foreach (var name in SoundBank.Names)
             {
                 var decoded = WavFile.Decode(name, File.ReadAllBytes(SoundBank.CachedFile(folder, name)));

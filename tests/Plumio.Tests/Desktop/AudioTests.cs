@@ -173,6 +173,32 @@ public class AudioTests
         Assert.Equal(0, At(4));
     }
 
+    [SkippableFact]
+    public void A_theme_still_rendering_starts_on_the_device_once_it_is_there_and_a_wrong_length_is_refused()
+    {
+        var log = new DiagnosticLog();
+        using var output = MonoGameAudioOutput.TryOpen(log);
+        Skip.If(output is null, "no sound device, not even OpenAL's null one");
+        var samples = new TaskCompletionSource<float[]>();
+        var theme = new AudioClip("theme", 4410, samples.Task, 44100);
+        var source = AddSource();
+        Assert.Equal(0.1f, theme.Length, 5);
+        Assert.False(theme.IsReady);
+
+        output.Play(source, theme, 0.5f, loop: true);
+        output.PlayOneShot(source, theme, 1f);
+        output.Update();
+        Assert.Equal(0, output.SoundingVoices);
+
+        samples.SetResult(new float[4410]);
+        output.Update();
+        Assert.Equal(1, output.SoundingVoices);
+        Assert.Empty(log.Drain());
+
+        var broken = new AudioClip("broken", 10, Task.FromResult(new float[3]), 44100);
+        Assert.Throws<InvalidOperationException>(() => broken.Samples.Length);
+    }
+
     [Theory]
     [InlineData(100, 1)]
     [InlineData(44100, 3)]
