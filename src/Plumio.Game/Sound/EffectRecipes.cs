@@ -56,7 +56,8 @@ internal static class EffectRecipes
         };
         track.Note(0f, 0.7f, Synth.Hz("G5"), voice, 1f, Synth.Hz("G3"));
         track.Note(0f, 0.7f, Synth.Hz("G4"), voice with { Wave = Wave.Triangle, VibratoDepth = 0.5f }, 0.6f, Synth.Hz("G2"));
-        return Finish(track, 0.5f);
+        // Held notes carry far more energy than the struck effects: a lower peak keeps it level with them.
+        return Finish(track, 0.36f);
     }
 
     /// <summary>A bright fanfare: a quick rising arpeggio into a held major chord, with two glints on top.</summary>
@@ -114,7 +115,7 @@ internal static class EffectRecipes
         var track = new Track(0.45f);
         var voice = new Voice(Wave.Pulse, new Envelope(0.005f, 0.1f, 0.7f, 0.1f), 1f) { Brightness = 2500f };
         track.Note(0f, 0.32f, Synth.Hz("C5"), voice, 1f, Synth.Hz("C4"));
-        return Finish(track, 0.4f);
+        return Finish(track, 0.3f);
     }
 
     /// <summary>A soft round pop for menu buttons.</summary>

@@ -34,6 +34,9 @@ public class SoundRecipeTests(ITestOutputHelper output)
         output.WriteLine($"{name}: {clip.Length:0.000} s, peak {Db(peak):0.0} dBFS, RMS {Db(rms):0.0} dBFS, peak at x{factor} {Db(peak * factor):0.0} dBFS");
         Assert.True(rms > 0.01f, $"{name} is nearly silent");
         Assert.True(peak * factor < 0.9f, $"{name} peaks at {peak * factor} at factor {factor}");
+        // The desktop uploads every clip amplified by the loudest factor, 1.4, and plays it back quieter
+        // by as much: a clip must stay under full scale at 1.4 whatever its own factor.
+        Assert.True(peak * 1.4f < 1f, $"{name} saturates on the device's upload");
         // No clip starts or ends on a click.
         Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f && (name == "menuTheme" || MathF.Abs(clip.Samples[^1]) < 0.01f), $"{name} starts or ends abruptly");
     }
