@@ -17,6 +17,9 @@ public sealed class GameLaunchOptions
     /// <summary>The folder for files the game writes besides preferences (analytics, logs).</summary>
     public required string StateFolder { get; init; }
 
+    /// <summary>The folder for rebuildable files (the rendered sounds); null keeps them in memory only.</summary>
+    public string? CacheFolder { get; init; }
+
     public TimeProvider LocalClock { get; init; } = TimeProvider.System;
 
     public int Seed { get; init; }

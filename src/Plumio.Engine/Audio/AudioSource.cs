@@ -12,7 +12,9 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private bool _live;
     private bool _mainPlaying;
+    private bool _paused;
     private double _mainStartedAt;
+    private double _pausedAt;
 
     public AudioClip? Clip
     {
@@ -56,12 +58,15 @@ public sealed class AudioSource : Component
 
     public bool PlayOnAwake { get; set; } = true;
 
-    /// <summary>Whether the main voice is sounding: started, not stopped, and looping or not yet at its end.</summary>
+    /// <summary>Whether the main voice is held by <see cref="Pause"/>.</summary>
+    public bool IsPaused => _paused && _mainPlaying;
+
+    /// <summary>Whether the main voice is sounding: started, not stopped nor paused, and looping or not yet at its end.</summary>
     public bool IsPlaying
     {
         get
         {
-            if (!_mainPlaying || _clip is null || Audio is not { } audio)
+            if (!_mainPlaying || _paused || _clip is null || Audio is not { } audio)
             {
                 return false;
             }
@@ -84,6 +89,7 @@ public sealed class AudioSource : Component
             return;
         }
         _mainPlaying = true;
+        _paused = false;
         _mainStartedAt = audio.Now;
         audio.Record(_clip, _volume, oneShot: false);
         audio.Output.Play(this, _clip, _volume, Loop);
@@ -102,10 +108,36 @@ public sealed class AudioSource : Component
         audio.Output.PlayOneShot(this, clip, gain);
     }
 
+    /// <summary>Holds the main voice where it is (one-shots play on), until <see cref="UnPause"/>; nothing when it does not play.</summary>
+    public void Pause()
+    {
+        if (!IsPlaying)
+        {
+            return;
+        }
+        _paused = true;
+        _pausedAt = Audio!.Now;
+        Audio.Output.Pause(this);
+    }
+
+    /// <summary>Goes on with a paused main voice from where it was held.</summary>
+    public void UnPause()
+    {
+        if (!IsPaused || Audio is not { } audio)
+        {
+            return;
+        }
+        _paused = false;
+        // The held time does not count towards the clip's end.
+        _mainStartedAt += audio.Now - _pausedAt;
+        audio.Output.Resume(this);
+    }
+
     /// <summary>Stops the main voice and every one-shot of this source.</summary>
     public void Stop()
     {
         _mainPlaying = false;
+        _paused = false;
         Audio?.Output.Stop(this);
     }
 
@@ -133,6 +165,7 @@ public sealed class AudioSource : Component
     private void StopMain()
     {
         _mainPlaying = false;
+        _paused = false;
         Audio?.Output.StopMain(this);
     }
 }

@@ -7,11 +7,12 @@ namespace Plumio.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem
 {
-    // Runs that never drain the record (an ordinary windowed game) keep only the latest sounds.
+    // Runs that never drain the record (an ordinary windowed game) keep only the latest sounds. The
+    // record is made at its full size, so that playing sounds never allocates.
     private const int MaxRecorded = 1024;
 
     private readonly Scene _scene;
-    private readonly List<PlayedSound> _played = new(64);
+    private readonly List<PlayedSound> _played = new(MaxRecorded);
     private readonly List<AudioSource> _sources = new(8);
     private IAudioOutput _output = SilentAudioOutput.Instance;
 

@@ -19,6 +19,12 @@ public interface IAudioOutput
     /// </summary>
     void PlayOneShot(AudioSource source, AudioClip clip, float gain);
 
+    /// <summary>Holds the main voice where it is; one-shots play on.</summary>
+    void Pause(AudioSource source);
+
+    /// <summary>Lets a held main voice go on from where it was held.</summary>
+    void Resume(AudioSource source);
+
     /// <summary>Stops the main voice only; one-shots play on.</summary>
     void StopMain(AudioSource source);
 

@@ -21,6 +21,14 @@ public sealed class SilentAudioOutput : IAudioOutput
     {
     }
 
+    public void Pause(AudioSource source)
+    {
+    }
+
+    public void Resume(AudioSource source)
+    {
+    }
+
     public void StopMain(AudioSource source)
     {
     }

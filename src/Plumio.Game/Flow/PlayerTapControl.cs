@@ -5,6 +5,7 @@ using Plumio.Engine.Input;
 using Plumio.Engine.Physics;
 using Plumio.Game.Cameras;
 using Plumio.Game.Progress;
+using Plumio.Game.Sound;
 
 namespace Plumio.Game.Flow;
 
@@ -30,6 +31,7 @@ public sealed class PlayerTapControl : Behaviour
 
     public GameStateManager? _gameStateManager;
     public StatisticsController? _statisticsController;
+    public AudioManager? _audioManager;
 
     [DumpState("_cameraShake")]
     private CameraShake? _cameraShake;
@@ -200,7 +202,11 @@ public sealed class PlayerTapControl : Behaviour
 
     private static bool KeyTapped(InputSnapshot input) => input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Up);
 
-    private void AcceptTap() => tapStart = true;
+    private void AcceptTap()
+    {
+        tapStart = true;
+        _audioManager?.Woosh();
+    }
 
     private void Move()
     {
@@ -239,6 +245,7 @@ public sealed class PlayerTapControl : Behaviour
         var tag = other.Tag;
         if (tag == SceneTags.Obstacle && !isKilled)
         {
+            _audioManager?.HitMetalTube();
             isKilled = true;
             startKilledFall = true;
             _statisticsController?.LoseOneLive();
@@ -248,6 +255,7 @@ public sealed class PlayerTapControl : Behaviour
         else if (tag == SceneTags.Coin && other.SceneObject.GetComponent<BoxCollider2D>() is { Enabled: true } coinCollider)
         {
             _statisticsController?.IncreaseCoins(1);
+            _audioManager?.CoinCollect();
             coinCollider.Enabled = false;
             other.SceneObject.GetComponent<Engine.Animation.AnimationController>()?.SetTrigger("isEaten");
         }
@@ -259,6 +267,7 @@ public sealed class PlayerTapControl : Behaviour
 
     private void Ground(BoxCollider2D? ground = null)
     {
+        _audioManager?.HitGround();
         RestOn(ground ?? _ground);
         if (isKilled)
         {

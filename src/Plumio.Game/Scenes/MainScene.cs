@@ -480,7 +480,7 @@ public static class MainScene
         shopCoins.SetActive(false);
         game.shopCoinsStatPanel = shopCoins;
 
-        var settings = Overlay(canvas, "settingsPanel", new Vector2(820f, 460f), out var settingsBox);
+        var settings = Overlay(canvas, "settingsPanel", new Vector2(820f, 780f), out var settingsBox);
         Header(settingsBox, "settings", t["settings.title"], 84f);
         Label(settingsBox, "versionText", "PLUMIO " + GameVersion, Centre, new Vector2(0f, -40f), new Vector2(700f, 80f), 52f, Ink);
         Button(settingsBox, "settingsCloseButton", "button_round_orange", TopRight, new Vector2(-20f, -20f), new Vector2(140f, 140f), game.CloseSettingsPanel, "icon_close");

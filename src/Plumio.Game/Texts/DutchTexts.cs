@@ -70,5 +70,10 @@ internal static class DutchTexts
         ["offers.prize"] = "CADEAU",
         ["offers.prizeTitle"] = "VERRASSING!",
         ["offers.wear"] = "OPZETTEN",
+
+        // Sound: the settings panel's toggles and the keys.
+        ["audio.music"] = "MUZIEK",
+        ["audio.sound"] = "GELUID",
+        ["audio.keysHint"] = "SPATIE: SPRINGEN\nM: MUZIEK AAN/UIT\nF11: VOLLEDIG SCHERM",
     };
 }

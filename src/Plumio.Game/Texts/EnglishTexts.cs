@@ -70,5 +70,10 @@ internal static class EnglishTexts
         ["offers.prize"] = "NEW HAT",
         ["offers.prizeTitle"] = "SURPRISE!",
         ["offers.wear"] = "WEAR IT",
+
+        // Sound: the settings panel's toggles and the keys.
+        ["audio.music"] = "MUSIC",
+        ["audio.sound"] = "SOUND",
+        ["audio.keysHint"] = "SPACE: JUMP\nM: MUSIC ON/OFF\nF11: FULL SCREEN",
     };
 }

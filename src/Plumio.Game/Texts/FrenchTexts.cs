@@ -70,5 +70,10 @@ internal static class FrenchTexts
         ["offers.prize"] = "CADEAU",
         ["offers.prizeTitle"] = "SURPRISE !",
         ["offers.wear"] = "LE PORTER",
+
+        // Sound: the settings panel's toggles and the keys.
+        ["audio.music"] = "MUSIQUE",
+        ["audio.sound"] = "SON",
+        ["audio.keysHint"] = "ESPACE : SAUTER\nM : MUSIQUE OUI/NON\nF11 : PLEIN ÉCRAN",
     };
 }

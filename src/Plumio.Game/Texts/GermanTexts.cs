@@ -70,5 +70,10 @@ internal static class GermanTexts
         ["offers.prize"] = "NEUER HUT",
         ["offers.prizeTitle"] = "ÜBERRASCHUNG!",
         ["offers.wear"] = "AUFSETZEN",
+
+        // Sound: the settings panel's toggles and the keys.
+        ["audio.music"] = "MUSIK",
+        ["audio.sound"] = "TON",
+        ["audio.keysHint"] = "LEERTASTE: SPRINGEN\nM: MUSIK AN/AUS\nF11: VOLLBILD",
     };
 }

@@ -70,5 +70,10 @@ internal static class ItalianTexts
         ["offers.prize"] = "REGALO",
         ["offers.prizeTitle"] = "SORPRESA!",
         ["offers.wear"] = "INDOSSALO",
+
+        // Sound: the settings panel's toggles and the keys.
+        ["audio.music"] = "MUSICA",
+        ["audio.sound"] = "SUONI",
+        ["audio.keysHint"] = "SPAZIO: SALTA\nM: MUSICA SÌ/NO\nF11: SCHERMO INTERO",
     };
 }

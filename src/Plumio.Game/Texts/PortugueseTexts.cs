@@ -70,5 +70,10 @@ internal static class PortugueseTexts
         ["offers.prize"] = "PRESENTE",
         ["offers.prizeTitle"] = "SURPRESA!",
         ["offers.wear"] = "USAR",
+
+        // Sound: the settings panel's toggles and the keys.
+        ["audio.music"] = "MÚSICA",
+        ["audio.sound"] = "SOM",
+        ["audio.keysHint"] = "ESPAÇO: PULAR\nM: MÚSICA LIGA/DESLIGA\nF11: TELA CHEIA",
     };
 }

@@ -70,5 +70,10 @@ internal static class RussianTexts
         ["offers.prize"] = "ПОДАРОК",
         ["offers.prizeTitle"] = "СЮРПРИЗ!",
         ["offers.wear"] = "НАДЕТЬ",
+
+        // Sound: the settings panel's toggles and the keys.
+        ["audio.music"] = "МУЗЫКА",
+        ["audio.sound"] = "ЗВУК",
+        ["audio.keysHint"] = "ПРОБЕЛ: ПРЫЖОК\nM: МУЗЫКА ВКЛ/ВЫКЛ\nF11: ВЕСЬ ЭКРАН",
     };
 }

@@ -70,5 +70,10 @@ internal static class SpanishTexts
         ["offers.prize"] = "REGALO",
         ["offers.prizeTitle"] = "¡SORPRESA!",
         ["offers.wear"] = "PONÉRMELO",
+
+        // Sound: the settings panel's toggles and the keys.
+        ["audio.music"] = "MÚSICA",
+        ["audio.sound"] = "SONIDO",
+        ["audio.keysHint"] = "ESPACIO: SALTAR\nM: MÚSICA SÍ/NO\nF11: PANTALLA COMPLETA",
     };
 }

@@ -257,6 +257,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         }
 
         _session.Step(seconds);
+        _audio?.Update();
         _frames++;
         _scriptFrameUndrawn = _player is not null;
         Capture.KeepNextFrame = _player is { ShotAfterThisFrame: true };

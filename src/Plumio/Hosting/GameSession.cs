@@ -233,6 +233,7 @@ public sealed class GameSession : IDisposable
             Log = Log,
             ConfigFolder = Folders.Config,
             StateFolder = Folders.State,
+            CacheFolder = Folders.Cache,
             LocalClock = Clock,
             Seed = Settings.Seed,
             ScreenWidth = width,

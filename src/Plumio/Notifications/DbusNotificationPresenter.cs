@@ -20,6 +20,7 @@ public sealed class DbusNotificationPresenter : INotificationPresenter
     private readonly string? _address;
     private readonly Func<string?> _icon;
     private readonly DiagnosticLog _log;
+    private readonly Func<string, string?>? _soundFile;
     private readonly Channel<PendingNotification> _queue = Channel.CreateUnbounded<PendingNotification>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Dictionary<int, uint> _shownIds = [];
     private readonly Lock _gate = new();
@@ -29,11 +30,13 @@ public sealed class DbusNotificationPresenter : INotificationPresenter
     private bool _unavailable;
 
     /// <param name="address">The session bus's address (<c>DBUS_SESSION_BUS_ADDRESS</c>); null when there is none.</param>
-    public DbusNotificationPresenter(string? address, Func<string?> icon, DiagnosticLog log)
+    /// <param name="soundFile">The file of a sound name (the game's own sound), sent beside the name; null sends the name only.</param>
+    public DbusNotificationPresenter(string? address, Func<string?> icon, DiagnosticLog log, Func<string, string?>? soundFile = null)
     {
         _address = string.IsNullOrWhiteSpace(address) ? null : address;
         _icon = icon;
         _log = log;
+        _soundFile = soundFile;
     }
 
     public void Show(PendingNotification notification)
@@ -166,6 +169,13 @@ public sealed class DbusNotificationPresenter : INotificationPresenter
                 writer.WriteDictionaryEntryStart();
                 writer.WriteString("sound-name");
                 writer.WriteVariantString(notification.Sound);
+                if (_soundFile?.Invoke(notification.Sound) is { } soundFile)
+                {
+                    // The name is a theme's sound, which the desktop may not have; the file is ours.
+                    writer.WriteDictionaryEntryStart();
+                    writer.WriteString("sound-file");
+                    writer.WriteVariantString(soundFile);
+                }
             }
             writer.WriteDictionaryEntryStart();
             writer.WriteString("desktop-entry");

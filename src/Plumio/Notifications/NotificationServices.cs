@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Plumio.Engine.Diagnostics;
+using Plumio.Game.Sound;
 
 namespace Plumio.Notifications;
 
@@ -18,8 +19,23 @@ public static class NotificationServices
     {
         var icon = new NotificationIcon(cacheFolder, log);
         var bus = Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS");
-        var timers = new SystemdTimers(new ProcessCommandRunner(), ProgramSearch.Find, UnitPrefix(stateFolder), icon.GetPath, string.IsNullOrWhiteSpace(bus) ? null : bus, log);
-        return new DesktopNotifications(clock, new DbusNotificationPresenter(bus, icon.GetPath, log), new ClosedGameNotifications(stateFolder, timers, log));
+        string? Sound(string name) => SoundFile(cacheFolder, name);
+        var timers = new SystemdTimers(new ProcessCommandRunner(), ProgramSearch.Find, UnitPrefix(stateFolder), icon.GetPath, string.IsNullOrWhiteSpace(bus) ? null : bus, log, Sound);
+        return new DesktopNotifications(clock, new DbusNotificationPresenter(bus, icon.GetPath, log, Sound), new ClosedGameNotifications(stateFolder, timers, log));
+    }
+
+    /// <summary>
+    /// The WAV file of one of the game's own sounds, as the sound cache holds it (written at every
+    /// start), or null for a name that is not one of them or a file not there.
+    /// </summary>
+    public static string? SoundFile(string cacheFolder, string sound)
+    {
+        if (!SoundBank.Names.Contains(sound, StringComparer.Ordinal))
+        {
+            return null;
+        }
+        var path = SoundBank.CachedFile(cacheFolder, sound);
+        return File.Exists(path) ? path : null;
     }
 
     /// <summary>Unit names of one data folder's game: two profiles never withdraw each other's timers.</summary>

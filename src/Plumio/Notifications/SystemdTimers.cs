@@ -18,12 +18,14 @@ public sealed class SystemdTimers
     private readonly Func<string?> _icon;
     private readonly string? _busAddress;
     private readonly DiagnosticLog _log;
+    private readonly Func<string, string?> _soundFile;
     private bool _unavailable;
 
     /// <param name="unitPrefix">Starts every unit name; it tells apart the games on different data folders.</param>
     /// <param name="findProgram">The full path of a program found on PATH, or null.</param>
     /// <param name="busAddress">The session bus the timer's command shows the notification on; null leaves it to the user's systemd.</param>
-    public SystemdTimers(ICommandRunner runner, Func<string, string?> findProgram, string unitPrefix, Func<string?> icon, string? busAddress, DiagnosticLog log)
+    /// <param name="soundFile">The file of a sound name (the game's own sound), or null to send the name only.</param>
+    public SystemdTimers(ICommandRunner runner, Func<string, string?> findProgram, string unitPrefix, Func<string?> icon, string? busAddress, DiagnosticLog log, Func<string, string?>? soundFile = null)
     {
         _runner = runner;
         _findProgram = findProgram;
@@ -31,7 +33,10 @@ public sealed class SystemdTimers
         _icon = icon;
         _busAddress = busAddress;
         _log = log;
+        _soundFile = soundFile ?? NoSoundFile;
     }
+
+    private static string? NoSoundFile(string sound) => null;
 
     public string UnitName(int id) => $"{_unitPrefix}-{id.ToString(CultureInfo.InvariantCulture)}";
 
@@ -91,9 +96,14 @@ public sealed class SystemdTimers
     private List<string>? ShowCommand(PendingNotification notification)
     {
         var icon = _icon();
+        var soundFile = _soundFile(notification.Sound);
         if (_findProgram("notify-send") is { } notifySend)
         {
             List<string> command = [notifySend, "--app-name=Plumio", $"--hint=string:sound-name:{notification.Sound}"];
+            if (soundFile is not null)
+            {
+                command.Add($"--hint=string:sound-file:{soundFile}");
+            }
             if (icon is not null)
             {
                 command.Add($"--icon={icon}");
@@ -112,7 +122,11 @@ public sealed class SystemdTimers
                 "--object-path=/org/freedesktop/Notifications",
                 "--method=org.freedesktop.Notifications.Notify",
                 Literal("Plumio"), "uint32 0", Literal(icon ?? ""), Literal(notification.Title), Literal(notification.Text),
-                "@as []", $"{{'sound-name': <{Literal(notification.Sound)}>}}", "int32 -1",
+                "@as []",
+                soundFile is null
+                    ? $"{{'sound-name': <{Literal(notification.Sound)}>}}"
+                    : $"{{'sound-name': <{Literal(notification.Sound)}>, 'sound-file': <{Literal(soundFile)}>}}",
+                "int32 -1",
             ];
         }
         return null;

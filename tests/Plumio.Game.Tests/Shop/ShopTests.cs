@@ -6,7 +6,13 @@ namespace Plumio.Game.Tests.Shop;
 /// <summary>Opening and leaving the shop, and buying the hat on show.</summary>
 public class ShopTests
 {
-    private static bool RewardSoundLogged(GameFixture game) => game.Log.Drain().Any(l => l.Contains("PlayRewardSound", StringComparison.Ordinal));
+    /// <summary>Whether the prize sound played, at its full volume, since the last look.</summary>
+    private static bool RewardSoundPlayed(GameFixture game)
+    {
+        var played = new List<Engine.Audio.PlayedSound>();
+        game.Scene.Audio.DrainPlayed(played);
+        return played.Any(p => p is { Clip: "getPrize", Volume: 1f, OneShot: true });
+    }
 
     [Fact]
     public void The_shop_button_opens_the_shop_and_the_shop_pointer_points_at_it()
@@ -44,7 +50,7 @@ public class ShopTests
         Assert.Equal(250, game.Stats.coins);
         Assert.Equal(StatisticsController.InitialItemsHats, game.Preferences.GetString(PrefKeys.UnlockedItemsHats));
         Assert.Empty(game.Analytics.Drain());
-        Assert.False(RewardSoundLogged(game));
+        Assert.False(RewardSoundPlayed(game));
         Assert.Equal(0, Items(game).previousIndex);
     }
 
@@ -75,9 +81,9 @@ public class ShopTests
         Assert.Equal(["unlockItems", "Buy Hat"], game.Analytics.Drain().Select(e => e.Name));
 
         game.Seconds(0.5f);
-        Assert.False(RewardSoundLogged(game));
+        Assert.False(RewardSoundPlayed(game));
         game.Seconds(0.2f);
-        Assert.True(RewardSoundLogged(game));
+        Assert.True(RewardSoundPlayed(game));
 
         // The hat bought is the one worn: a hat with a part shows on the bird in play.
         game.Stats.coins = 1000;

@@ -107,6 +107,25 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_paused_main_voice_holds_its_place_and_the_held_time_does_not_count_towards_its_end()
+    {
+        var source = AddSource(Blip);
+        Step(3);
+        source.Pause();
+        Assert.True(source.IsPaused);
+        Assert.False(source.IsPlaying);
+        Step(30);
+        source.UnPause();
+        // 3 of the clip's 6 frames were played before the hold.
+        Step(2);
+        Assert.True(source.IsPlaying);
+        Step(2);
+        Assert.False(source.IsPlaying);
+        source.UnPause();
+        Assert.Equal(["play blip 1 False", "pause", "resume"], _output.Calls);
+    }
+
+    [Fact]
     public void Volume_is_clamped_and_reaches_a_playing_voice()
     {
         var source = AddSource(Theme);
@@ -154,6 +173,32 @@ public class AudioTests
         Assert.Equal(0, At(4));
     }
 
+    [SkippableFact]
+    public void A_theme_still_rendering_starts_on_the_device_once_it_is_there_and_a_wrong_length_is_refused()
+    {
+        var log = new DiagnosticLog();
+        using var output = MonoGameAudioOutput.TryOpen(log);
+        Skip.If(output is null, "no sound device, not even OpenAL's null one");
+        var samples = new TaskCompletionSource<float[]>();
+        var theme = new AudioClip("theme", 4410, samples.Task, 44100);
+        var source = AddSource();
+        Assert.Equal(0.1f, theme.Length, 5);
+        Assert.False(theme.IsReady);
+
+        output.Play(source, theme, 0.5f, loop: true);
+        output.PlayOneShot(source, theme, 1f);
+        output.Update();
+        Assert.Equal(0, output.SoundingVoices);
+
+        samples.SetResult(new float[4410]);
+        output.Update();
+        Assert.Equal(1, output.SoundingVoices);
+        Assert.Empty(log.Drain());
+
+        var broken = new AudioClip("broken", 10, Task.FromResult(new float[3]), 44100);
+        Assert.Throws<InvalidOperationException>(() => broken.Samples.Length);
+    }
+
     [Theory]
     [InlineData(100, 1)]
     [InlineData(44100, 3)]
@@ -195,6 +240,10 @@ public class AudioTests
         public void SetVolume(AudioSource source, float volume) => Calls.Add($"volume {volume:0.###}");
 
         public void PlayOneShot(AudioSource source, AudioClip clip, float gain) => Calls.Add($"oneshot {clip.Name} {gain:0.###}");
+
+        public void Pause(AudioSource source) => Calls.Add("pause");
+
+        public void Resume(AudioSource source) => Calls.Add("resume");
 
         public void StopMain(AudioSource source) => Calls.Add("stop main");
 

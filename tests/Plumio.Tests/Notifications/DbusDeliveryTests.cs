@@ -18,7 +18,7 @@ public class DbusDeliveryTests
         using var server = await FakeNotificationServer.StartAsync(bus.Address, playsSounds ? ["body", "sound"] : ["body"]);
         var clock = new ScriptClock(DateTimeOffset.UnixEpoch, TimeZoneInfo.Utc);
         var log = new DiagnosticLog();
-        using var notifications = new DesktopNotifications(clock, new DbusNotificationPresenter(bus.Address, () => "/cache/icon.png", log));
+        using var notifications = new DesktopNotifications(clock, new DbusNotificationPresenter(bus.Address, () => "/cache/icon.png", log, name => name == "getPrize" ? "/cache/prize.wav" : null));
 
         notifications.Schedule(1, LivesFull, 30);
         clock.Shift(TimeSpan.FromSeconds(30));
@@ -33,6 +33,8 @@ public class DbusDeliveryTests
         if (playsSounds)
         {
             Assert.Equal("getPrize", sound);
+            // Beside the name, the game's own prize clip, which a desktop without such a themed sound plays.
+            Assert.Equal("/cache/prize.wav", first.Hints["sound-file"]);
         }
         // The same notice again takes the place of the one on screen.
         Assert.Equal(1u, second.Replaces);

@@ -40,6 +40,25 @@ public class SystemdHandoverTests
     }
 
     [Fact]
+    public void The_timer_sends_the_game_s_own_prize_clip_beside_the_sound_name_once_the_sound_cache_holds_it()
+    {
+        using var folder = new TempDataFolder();
+        var cache = Path.Combine(folder.Path, "cache");
+        Assert.Null(NotificationServices.SoundFile(cache, "getPrize"));
+        Plumio.Game.Sound.SoundBank.Load(cache, new DiagnosticLog());
+        var prize = NotificationServices.SoundFile(cache, "getPrize");
+        Assert.NotNull(prize);
+        Assert.Null(NotificationServices.SoundFile(cache, "../getPrize"));
+        var runner = new RecordingRunner();
+        var timers = new SystemdTimers(runner, name => name is "systemd-run" or "systemctl" or "notify-send" ? "/usr/bin/" + name : null, Prefix, () => null, null, new DiagnosticLog(), name => NotificationServices.SoundFile(cache, name));
+
+        new ClosedGameNotifications(folder.Path, timers, new DiagnosticLog()).HandOver([Lives], Now);
+
+        Assert.Contains("--hint=string:sound-name:getPrize", runner.Commands[1]);
+        Assert.Contains($"--hint=string:sound-file:{prize}", runner.Commands[1]);
+    }
+
+    [Fact]
     public void The_next_start_withdraws_the_timers_keeps_what_is_not_due_and_leaves_what_fell_due_to_the_timer_that_showed_it()
     {
         using var folder = new TempDataFolder();

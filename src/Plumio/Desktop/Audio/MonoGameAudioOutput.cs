@@ -19,6 +19,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, SoundEffectInstance> _main = new(ReferenceEqualityComparer.Instance);
     private readonly List<OneShot> _oneShots = new(MaxVoices);
+    private readonly HashSet<AudioSource> _held = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, Waiting> _waiting = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioSource> _started = [];
     private readonly DiagnosticLog _log;
     private bool _failed;
     private bool _paused;
@@ -70,6 +73,12 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         try
         {
             StopMainVoice(source);
+            if (!clip.IsReady)
+            {
+                // Still being rendered: it starts from the top once it is there (see Update).
+                _waiting[source] = new Waiting(clip, volume, loop);
+                return;
+            }
             ReapFinished();
             MakeRoom();
             var voice = VoicesFor(clip).Effect.CreateInstance();
@@ -91,6 +100,10 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public void SetVolume(AudioSource source, float volume)
     {
+        if (_waiting.TryGetValue(source, out var waiting))
+        {
+            _waiting[source] = waiting with { Volume = volume };
+        }
         if (_failed || !_main.TryGetValue(source, out var voice))
         {
             return;
@@ -107,7 +120,8 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float gain)
     {
-        if (_failed || gain <= 0f)
+        // A one-shot is over in a moment: one whose clip is not rendered yet is dropped, not delayed.
+        if (_failed || gain <= 0f || !clip.IsReady)
         {
             return;
         }
@@ -128,6 +142,41 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         catch (Exception e)
         {
             Absorb(e, "playing a sound");
+        }
+    }
+
+    public void Pause(AudioSource source)
+    {
+        _held.Add(source);
+        if (_failed || !_main.TryGetValue(source, out var voice))
+        {
+            return;
+        }
+        try
+        {
+            Hold(voice, paused: true);
+        }
+        catch (Exception e)
+        {
+            Absorb(e, "pausing a sound");
+        }
+    }
+
+    public void Resume(AudioSource source)
+    {
+        _held.Remove(source);
+        // While the whole app is in the background the voice waits for ResumeAll.
+        if (_failed || _paused || !_main.TryGetValue(source, out var voice))
+        {
+            return;
+        }
+        try
+        {
+            Hold(voice, paused: false);
+        }
+        catch (Exception e)
+        {
+            Absorb(e, "resuming a sound");
         }
     }
 
@@ -160,6 +209,33 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         {
             Absorb(e, "stopping a sound");
         }
+    }
+
+    /// <summary>Once a frame: starts the main voices whose clips have finished rendering since they were asked for.</summary>
+    public void Update()
+    {
+        if (_waiting.Count == 0)
+        {
+            return;
+        }
+        foreach (var (source, waiting) in _waiting)
+        {
+            if (waiting.Clip.IsReady)
+            {
+                _started.Add(source);
+            }
+        }
+        foreach (var source in _started)
+        {
+            var waiting = _waiting[source];
+            var held = _held.Contains(source);
+            Play(source, waiting.Clip, waiting.Volume, waiting.Loop);
+            if (held)
+            {
+                Pause(source);
+            }
+        }
+        _started.Clear();
     }
 
     /// <summary>The app went to the background: every voice holds where it is.</summary>
@@ -241,6 +317,8 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     private void StopMainVoice(AudioSource source)
     {
+        _held.Remove(source);
+        _waiting.Remove(source);
         if (_main.Remove(source, out var voice))
         {
             voice.Stop();
@@ -284,9 +362,13 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
         try
         {
-            foreach (var v in _main.Values)
+            foreach (var (source, v) in _main)
             {
-                Hold(v, paused);
+                // A voice the game itself holds stays held when the app comes back.
+                if (!_held.Contains(source))
+                {
+                    Hold(v, paused);
+                }
             }
             foreach (var o in _oneShots)
             {
@@ -327,6 +409,8 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
         public Stack<SoundEffectInstance> Idle { get; } = new();
     }
+
+    private readonly record struct Waiting(AudioClip Clip, float Volume, bool Loop);
 
     private readonly record struct OneShot(AudioSource Source, SoundEffectInstance Voice, ClipVoices Pool);
 }
