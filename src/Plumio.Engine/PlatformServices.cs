@@ -13,6 +13,9 @@ public sealed class PlatformServices
 
     public ILocalNotifications Notifications { get; init; } = new NoNotifications();
 
+    /// <summary>Sign-in and leaderboards; without any, nobody is signed in and a sign-in fails at once.</summary>
+    public IGameServices GameServices { get; init; } = new NoGameServices();
+
     private sealed class NoAnalytics : IAnalyticsSink
     {
         public void Send(string eventName, IReadOnlyList<KeyValuePair<string, object>> parameters)
@@ -27,6 +30,35 @@ public sealed class PlatformServices
         }
 
         public void Schedule(int id, NotificationContent content, int secondsAhead)
+        {
+        }
+    }
+
+    private sealed class NoGameServices : IGameServices, ISignInClient, ILeaderboardsClient, IProxyScreen
+    {
+        private const string Missing = "There are no game services on this platform.";
+
+        public GameAccount? GetLastSignedInAccount() => null;
+
+        public ISignInClient GetSignInClient(GameSignInOptions options) => this;
+
+        public ILeaderboardsClient GetLeaderboardsClient() => this;
+
+        public IProxyScreen CreateProxyScreen() => this;
+
+        public void SignIn(Action<SignInResult> done) => done(SignInResult.Failure(CommonStatusCode.API_NOT_CONNECTED, Missing));
+
+        public void SignOut(Action done) => done();
+
+        public void GetLeaderboardIntent(string leaderboardId, Action<LeaderboardIntentResult> done) => done(LeaderboardIntentResult.Failure(Missing));
+
+        public void SubmitScore(string leaderboardId, long score, string scoreTag)
+        {
+        }
+
+        public void Start(PlatformRequest request, Action closed) => closed();
+
+        public void Close()
         {
         }
     }

@@ -15,6 +15,11 @@ public sealed class GameSettings
     public const string FileName = "settings.json";
     public const string DefaultStorePageLink = "https://plumio.game/store";
 
+    /// <summary>The identifier the game's leaderboard is registered under with the game services.</summary>
+    public const string DefaultLeaderboardId = "plumio_high_score";
+
+    private const int MaxLeaderboardIdLength = 200;
+
     /// <summary>The highest frame rate the window can be held to; past it a sleep's granularity is the frame.</summary>
     public const int MaxFps = 1000;
 
@@ -25,6 +30,9 @@ public sealed class GameSettings
 
     /// <summary>The store page the rate button and the review prompt open.</summary>
     public string StorePageLink { get; private init; } = DefaultStorePageLink;
+
+    /// <summary>The leaderboard the best scores go to.</summary>
+    public string LeaderboardId { get; private init; } = DefaultLeaderboardId;
 
     /// <summary>The font file for every text, as written in the file (a relative path is from the config folder); null when not set.</summary>
     public string? Font { get; private init; }
@@ -96,7 +104,19 @@ public sealed class GameSettings
                     warn?.Invoke($"{path}: fps must be a whole number of frames a second from 0 (no cap) to {MaxFps}, got {Shortened(fpsValue.GetRawText())}; the display's rate is used.");
                 }
             }
-            return new GameSettings { StorePageLink = link, Font = font, Fps = fps };
+            var leaderboardId = DefaultLeaderboardId;
+            if (root.TryGetProperty("leaderboardId", out var boardValue))
+            {
+                if (boardValue.ValueKind == JsonValueKind.String && boardValue.GetString()!.Trim() is { Length: > 0 and <= MaxLeaderboardIdLength } board)
+                {
+                    leaderboardId = board;
+                }
+                else
+                {
+                    warn?.Invoke($"{path}: leaderboardId must be a text of 1 to {MaxLeaderboardIdLength} characters, got {Shortened(boardValue.GetRawText())}; the default is used.");
+                }
+            }
+            return new GameSettings { StorePageLink = link, Font = font, Fps = fps, LeaderboardId = leaderboardId };
         }
         catch (JsonException e)
         {

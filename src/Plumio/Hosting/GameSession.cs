@@ -7,6 +7,7 @@ using Plumio.Engine.Preferences;
 using Plumio.Game;
 using Plumio.Game.Autoplay;
 using Plumio.Game.Platform;
+using Plumio.Game.Services;
 using Plumio.Notifications;
 
 namespace Plumio.Hosting;
@@ -28,6 +29,7 @@ public sealed class GameSession : IDisposable
     private readonly DumpWriter _dumps;
     private readonly PlatformServices _platform;
     private readonly DesktopNotifications _notifications;
+    private readonly LocalGameServices _gameServices;
     private Scene _scene;
     private bool _disposed;
 
@@ -49,8 +51,11 @@ public sealed class GameSession : IDisposable
         var recorded = settings.Headless || settings.ScriptPath is not null;
         _notifications = options.Notifications?.Invoke(Clock)
             ?? (recorded ? NotificationServices.Recorded(Clock, log) : NotificationServices.OnDesktop(Clock, folders.State, folders.Cache, log));
+        // Scripted runs read and write the leaderboard at once, so a script always sees the same board.
+        _gameServices = new LocalGameServices(folders.Data, log, Environment.UserName, writeInBackground: !recorded);
         _platform = new PlatformServices
         {
+            GameServices = _gameServices,
             Device = new FixedDeviceInfo(Language, DeviceId),
             Links = options.Links ?? (settings.Headless || settings.ScriptPath is not null ? new LoggedLinkOpener(log) : new DesktopLinkOpener(log)),
             Analytics = new JsonLinesAnalyticsSink(folders.State, log),
@@ -159,7 +164,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>One state dump of the current scene as a line of JSON; see docs/scripting.md.</summary>
-    public string Dump(bool quit = false) => _dumps.Write(_scene, FrameCount, quit, TextSprites, _notifications);
+    public string Dump(bool quit = false) => _dumps.Write(_scene, FrameCount, quit, TextSprites, _notifications, _gameServices);
 
     /// <summary>What the text of the last frame drawn cost; a window sets it, headless runs draw no text.</summary>
     public TextSpriteCount? TextSprites { get; set; }
@@ -183,8 +188,9 @@ public sealed class GameSession : IDisposable
                 _scene.NotifyAppPause();
             }
             _scene.Shutdown();
-            // After the scene: its last steps may still schedule one.
+            // After the scene: its last steps may still schedule one, or submit a score.
             _notifications.Dispose();
+            _gameServices.Dispose();
             _logFile?.Write(LogLevel.Info, "--- Plumio ends");
         }
         finally
