@@ -14,7 +14,8 @@ internal sealed class GameFixture
 {
     public const float Frame = 1f / 60f;
 
-    public GameFixture(PreferenceStore? preferences = null, int seed = 0, int width = 540, int height = 960, TimeProvider? clock = null)
+    public GameFixture(PreferenceStore? preferences = null, int seed = 0, int width = 540, int height = 960, TimeProvider? clock = null,
+        Engine.Platform.IGameServices? gameServices = null)
     {
         Log = new DiagnosticLog();
         Preferences = preferences ?? PreferenceStore.InMemory(Log);
@@ -26,7 +27,7 @@ internal sealed class GameFixture
             Log = Log,
             ConfigFolder = Path.Combine(Path.GetTempPath(), "plumio-tests-no-config"),
             StateFolder = Path.Combine(Path.GetTempPath(), "plumio-tests-no-state"),
-            Platform = new PlatformServices { Analytics = Analytics, Links = Links },
+            Platform = new PlatformServices { Analytics = Analytics, Links = Links, GameServices = gameServices ?? new PlatformServices().GameServices },
             Seed = seed,
             LocalClock = clock ?? TimeProvider.System,
             ScreenWidth = width,

@@ -24,7 +24,7 @@ public sealed class PlayServiceController : Behaviour
     public string LEADERBOARD_ID { get; set; } = GameSettings.DefaultLeaderboardId;
 
     [DumpState("LEADERBOARD_NAME")]
-    private static string LeaderboardName => LEADERBOARD_NAME;
+    private string LeaderboardName => LEADERBOARD_NAME;
 
     /// <summary>Whether the game services report a signed-in account right now.</summary>
     [DumpState("signedIn")]
