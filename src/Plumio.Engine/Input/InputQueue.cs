@@ -28,9 +28,9 @@ public sealed class InputQueue
     public void ReleaseButton(MouseButton button = MouseButton.Left) =>
         _events.Add(new InputEvent(InputEventKind.ButtonUp, float.NaN, float.NaN, (int)button));
 
-    public void PressKey(Key key) => _events.Add(new InputEvent(InputEventKind.KeyDown, 0, 0, (int)key));
+    public void PressKey(Key key) => _events.Add(new InputEvent(InputEventKind.KeyDown, float.NaN, float.NaN, (int)key));
 
-    public void ReleaseKey(Key key) => _events.Add(new InputEvent(InputEventKind.KeyUp, 0, 0, (int)key));
+    public void ReleaseKey(Key key) => _events.Add(new InputEvent(InputEventKind.KeyUp, float.NaN, float.NaN, (int)key));
 
     /// <summary>The mouse wheel turned by <paramref name="notches"/> (positive: away from the user, which scrolls up or left).</summary>
     public void Scroll(float notches) => _events.Add(new InputEvent(InputEventKind.Wheel, float.NaN, float.NaN, 0, notches));
