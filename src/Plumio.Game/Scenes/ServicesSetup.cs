@@ -52,11 +52,12 @@ internal static class ServicesSetup
     private static void BuildSignIn(SceneParts parts, ServicePanels panels)
     {
         var texts = parts.Texts;
-        var panel = Overlay(parts.Canvas, "signInPanel", new Vector2(900f, 760f), out var box, dim: true);
+        var panel = Overlay(parts.Canvas, "signInPanel", new Vector2(900f, 760f), out var box, dim: true, boxHeight: 0.44f);
         Header(box, "signIn", texts["services.signInTitle"], 84f).ShrinkToFit = true;
         panels.nameHint = Label(box, "signInHint", texts["services.nameLabel"], Top, new Vector2(0f, -200f), new Vector2(780f, 80f), 52f, Ink, fit: true);
         var nameBox = Group(box, "signInNameBox", Centre, new Vector2(0f, 30f), new Vector2(780f, 140f));
-        AddImage(nameBox, "stat_pill");
+        // The pill is dark glass made for the sky; on the cream box it needs the ink to read.
+        AddImage(nameBox, "stat_pill", Ink);
         var shown = Label(nameBox, "signInNameText", "", Centre, Vector2.Zero, new Vector2(720f, 110f), 68f, Color.White, outline: 5f, fit: true);
         var field = nameBox.AddComponent(new TextField { Display = shown, MaxLength = LocalGameServices.MaxNameLength });
         field.Submitted += panels.ConfirmSignIn;
@@ -99,7 +100,7 @@ internal static class ServicesSetup
         }
         panels.emptyText = Label(box, "leaderboardEmpty", texts["services.noScores"], Centre, new Vector2(0f, 60f), new Vector2(800f, 100f), 56f, Ink, fit: true);
         var own = Group(box, "leaderboardOwnRank", Bottom, new Vector2(0f, 100f), new Vector2(860f, 110f));
-        AddImage(own, "stat_pill", null, false);
+        AddImage(own, "stat_pill", Ink, false);
         panels.ownRankText = Label(own, "leaderboardOwnRankText", "", Centre, Vector2.Zero, new Vector2(800f, 90f), 56f, Gold, outline: 5f, fit: true);
         panels.leaderboardPanel = panel;
         panel.SetActive(false);
