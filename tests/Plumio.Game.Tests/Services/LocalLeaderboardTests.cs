@@ -202,6 +202,33 @@ public sealed class LocalLeaderboardTests : IDisposable
     }
 
     [Fact]
+    public void Off_the_frame_loop_the_board_is_written_in_order_and_answers_only_through_the_inbox()
+    {
+        SignedInAccountFile.Save(_folder, "ann");
+        var inbox = new PlatformInbox();
+        LeaderboardIntentResult? answer = null;
+        using (var services = new LocalGameServices(_folder, new DiagnosticLog(), "me", writeInBackground: true))
+        {
+            services.Attach(inbox, new NoScreens());
+            var board = services.GetLeaderboardsClient();
+            board.SubmitScore(Board, 3, "");
+            board.SubmitScore(Board, 9, "");
+            board.GetLeaderboardIntent(Board, result => answer = result);
+
+            var waited = Stopwatch.StartNew();
+            while (inbox.Posted == 0 && waited.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                Thread.Sleep(5);
+            }
+            Assert.Null(answer);
+            inbox.Drain();
+        }
+
+        var request = Assert.IsType<LeaderboardScreenRequest>(answer!.Request);
+        Assert.Equal(new LeaderboardRow(1, "ann", 9), request.Player);
+    }
+
+    [Fact]
     public void Cancelling_the_panel_reports_canceled_and_nobody_is_signed_in()
     {
         using var services = new LocalGameServices(_folder, new DiagnosticLog(), "desktop user", writeInBackground: false);
@@ -228,6 +255,17 @@ public sealed class LocalLeaderboardTests : IDisposable
         Assert.Null(services.GetLastSignedInAccount());
         Assert.Contains("is not a signed-in player; set aside as", Assert.Single(log.Drain()), StringComparison.Ordinal);
         Assert.Single(Directory.GetFiles(_folder, SignedInAccountFile.FileName + ".corrupt-*"));
+    }
+
+    private sealed class NoScreens : ILocalServiceScreens
+    {
+        public void ShowSignIn(string proposedName, Action<string?> answered) => answered(null);
+
+        public void ShowLeaderboard(LeaderboardScreenRequest request, Action closed) => closed();
+
+        public void HideLeaderboard()
+        {
+        }
     }
 
     private static string? TextOf(GameFixture game, string name) => game.Scene.Find(name)?.GetComponent<Engine.UI.Text>()?.Content;
