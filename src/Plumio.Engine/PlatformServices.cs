@@ -28,6 +28,9 @@ public sealed class PlatformServices
     /// <summary>The title-data backend; by default there is none, and every call fails at once.</summary>
     public ITitleDataClient TitleData { get; init; } = new NoTitleData();
 
+    /// <summary>Sign-in and leaderboards; without any, nobody is signed in and a sign-in fails at once.</summary>
+    public IGameServices GameServices { get; init; } = new NoGameServices();
+
     private sealed class NoCapture : IScreenCapture
     {
         public void Capture(Action<RuntimePicture> onCaptured)
@@ -75,6 +78,35 @@ public sealed class PlatformServices
         public void LoginWithCustomId(TitleLoginRequest request, Action<string> onSuccess, Action<string> onError) => onError(NoBackend);
 
         public void GetTitleData(Action<IReadOnlyList<KeyValuePair<string, string>>> onSuccess, Action<string> onError) => onError(NoBackend);
+    }
+
+    private sealed class NoGameServices : IGameServices, ISignInClient, ILeaderboardsClient, IProxyScreen
+    {
+        private const string Missing = "There are no game services on this platform.";
+
+        public GameAccount? GetLastSignedInAccount() => null;
+
+        public ISignInClient GetSignInClient(GameSignInOptions options) => this;
+
+        public ILeaderboardsClient GetLeaderboardsClient() => this;
+
+        public IProxyScreen CreateProxyScreen() => this;
+
+        public void SignIn(Action<SignInResult> done) => done(SignInResult.Failure(CommonStatusCode.API_NOT_CONNECTED, Missing));
+
+        public void SignOut(Action done) => done();
+
+        public void GetLeaderboardIntent(string leaderboardId, Action<LeaderboardIntentResult> done) => done(LeaderboardIntentResult.Failure(Missing));
+
+        public void SubmitScore(string leaderboardId, long score, string scoreTag)
+        {
+        }
+
+        public void Start(PlatformRequest request, Action closed) => closed();
+
+        public void Close()
+        {
+        }
     }
 
     private sealed class NoLinkOpener : ILinkOpener

@@ -68,6 +68,24 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void Keys_and_typed_text_leave_the_pointer_where_it_is()
+    {
+        // A tap's release in the same frame as a key must still land where the tap was.
+        _scene.InputQueue.PressButton(100, 60);
+        _scene.InputQueue.ReleaseButton(100, 60);
+        _scene.Step(0.02f);
+        _scene.InputQueue.PressKey(Key.Back);
+        _scene.InputQueue.TypeText("a");
+
+        _scene.Step(0.02f);
+        Assert.Equal((false, false, true, TouchPhase.Ended), Button());
+        Assert.True(Input.GetKeyDown(Key.Back));
+        Assert.Equal("a", Input.TypedText.ToString());
+        Assert.Equal(new Vector2(100, 900), Input.GetTouch(0).Position);
+        Assert.Equal(new Vector2(100, 900), Input.MousePosition);
+    }
+
+    [Fact]
     public void A_held_button_is_stationary_until_the_pointer_moves()
     {
         _scene.InputQueue.PressButton(10, 10);

@@ -15,7 +15,7 @@ internal sealed class GameFixture
     public const float Frame = 1f / 60f;
 
     public GameFixture(PreferenceStore? preferences = null, int seed = 0, int width = 540, int height = 960, TimeProvider? clock = null,
-        Engine.Platform.ITitleDataClient? titleData = null, string language = "en")
+        Engine.Platform.ITitleDataClient? titleData = null, string language = "en", Engine.Platform.IGameServices? gameServices = null)
     {
         Log = new DiagnosticLog();
         Preferences = preferences ?? PreferenceStore.InMemory(Log);
@@ -33,6 +33,7 @@ internal sealed class GameFixture
                 Links = Links,
                 Device = new Engine.Platform.FixedDeviceInfo(language, "test-device"),
                 TitleData = titleData ?? new PlatformServices().TitleData,
+                GameServices = gameServices ?? new PlatformServices().GameServices,
             },
             Seed = seed,
             LocalClock = clock ?? TimeProvider.System,

@@ -28,12 +28,25 @@ public sealed class InputQueue
     public void ReleaseButton(MouseButton button = MouseButton.Left) =>
         _events.Add(new InputEvent(InputEventKind.ButtonUp, float.NaN, float.NaN, (int)button));
 
-    public void PressKey(Key key) => _events.Add(new InputEvent(InputEventKind.KeyDown, 0, 0, (int)key));
+    public void PressKey(Key key) => _events.Add(new InputEvent(InputEventKind.KeyDown, float.NaN, float.NaN, (int)key));
 
-    public void ReleaseKey(Key key) => _events.Add(new InputEvent(InputEventKind.KeyUp, 0, 0, (int)key));
+    public void ReleaseKey(Key key) => _events.Add(new InputEvent(InputEventKind.KeyUp, float.NaN, float.NaN, (int)key));
 
     /// <summary>The mouse wheel turned by <paramref name="notches"/> (positive: away from the user, which scrolls up or left).</summary>
     public void Scroll(float notches) => _events.Add(new InputEvent(InputEventKind.Wheel, float.NaN, float.NaN, 0, notches));
+
+    /// <summary>
+    /// Characters the keyboard typed (as the window's text input reports them, keyboard layout and
+    /// shift applied). They reach the frame's <see cref="InputSnapshot.TypedText"/> alongside the keys.
+    /// </summary>
+    public void TypeText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var c in text)
+        {
+            _events.Add(new InputEvent(InputEventKind.Text, float.NaN, float.NaN, c));
+        }
+    }
 
     /// <summary>Events queued after this wait for the next frame: a scripted drag moves the pointer frame by frame.</summary>
     public void EndFrame() => _events.Add(new InputEvent(InputEventKind.FrameEnd, float.NaN, float.NaN, 0));
@@ -57,6 +70,11 @@ public sealed class InputQueue
             if (e.Kind == InputEventKind.Wheel)
             {
                 snapshot.AddScroll(e.Amount);
+                continue;
+            }
+            if (e.Kind == InputEventKind.Text)
+            {
+                snapshot.AddTyped((char)e.Code);
                 continue;
             }
             if (e.Kind != InputEventKind.Move)
@@ -103,6 +121,7 @@ public sealed class InputQueue
         KeyDown,
         KeyUp,
         Wheel,
+        Text,
         FrameEnd,
     }
 

@@ -19,6 +19,8 @@ public sealed class InputSnapshot
     private readonly bool[] _keyDown = new bool[KeyCount];
     private readonly bool[] _keyHeld = new bool[KeyCount];
     private readonly bool[] _keyUp = new bool[KeyCount];
+    private char[] _typed = new char[16];
+    private int _typedCount;
 
     public int TouchCount { get; private set; }
 
@@ -28,6 +30,9 @@ public sealed class InputSnapshot
 
     /// <summary>Wheel notches turned this frame; positive is away from the user.</summary>
     public float MouseScrollDelta { get; private set; }
+
+    /// <summary>The characters typed this frame, in order (control characters included, as the window sent them).</summary>
+    public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
 
     public Touch GetTouch(int index)
     {
@@ -58,6 +63,28 @@ public sealed class InputSnapshot
         Array.Clear(_keyUp);
         AnyKeyDown = false;
         MouseScrollDelta = 0f;
+        _typedCount = 0;
+    }
+
+    internal void AddTyped(char c)
+    {
+        if (_typedCount == _typed.Length)
+        {
+            Array.Resize(ref _typed, _typed.Length * 2);
+        }
+        _typed[_typedCount++] = c;
+    }
+
+    /// <summary>
+    /// Takes this frame's key presses and typed text away from everyone who reads the snapshot after:
+    /// a UI element that has the keyboard used them. Held keys stay held.
+    /// </summary>
+    internal void ConsumeKeys()
+    {
+        Array.Clear(_keyDown);
+        Array.Clear(_keyUp);
+        AnyKeyDown = false;
+        _typedCount = 0;
     }
 
     internal void AddScroll(float notches) => MouseScrollDelta += notches;

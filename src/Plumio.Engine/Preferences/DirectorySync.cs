@@ -8,7 +8,7 @@ namespace Plumio.Engine.Preferences;
 /// systems those reach the disk when the folder itself is fsynced; without it a power cut right after a
 /// save can bring back the old name table. .NET cannot open a folder as a stream, so this goes to libc.
 /// </summary>
-internal static class DirectorySync
+public static class DirectorySync
 {
     private const int ReadOnly = 0;
 

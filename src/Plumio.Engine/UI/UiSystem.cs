@@ -18,6 +18,7 @@ public sealed class UiSystem
     private readonly Scene _scene;
     private readonly List<Canvas> _canvases = [];
     private readonly List<ScrollView> _scrollViews = [];
+    private readonly List<TextField> _textFields = [];
     private readonly List<RaycastHit> _hits = new(16);
     private readonly List<RaycastHit> _cornerHits = new(16);
     private readonly List<Canvas> _sortedCanvases = new(8);
@@ -157,6 +158,18 @@ public sealed class UiSystem
         }
     }
 
+    internal void TextFieldLive(TextField field, bool live)
+    {
+        _textFields.Remove(field);
+        if (live)
+        {
+            _textFields.Add(field);
+        }
+    }
+
+    /// <summary>The text field that has the keyboard this frame, or null.</summary>
+    public TextField? KeyboardFocus => _textFields.Count > 0 ? _textFields[^1] : null;
+
     internal void ProcessInput()
     {
         PressConsumed = false;
@@ -229,6 +242,19 @@ public sealed class UiSystem
             _pressed = null;
             _dragTarget = null;
             _dragging = false;
+        }
+
+        if (KeyboardFocus is { } field)
+        {
+            try
+            {
+                field.TakeKeys(input);
+            }
+            catch (Exception e) when (!_scene.ThrowOnBehaviourError)
+            {
+                _scene.Log.Error($"The keys for '{field.SceneObject.Name}' failed: {e}");
+            }
+            input.ConsumeKeys();
         }
 
         StepScrollViews(input, pointer);

@@ -16,6 +16,11 @@ public sealed class GameSettings
     public const string DefaultStorePageLink = "https://plumio.game/store";
     public const string DefaultTitleId = "plumio";
 
+    /// <summary>The identifier the game's leaderboard is registered under with the game services.</summary>
+    public const string DefaultLeaderboardId = "plumio_high_score";
+
+    private const int MaxLeaderboardIdLength = 200;
+
     /// <summary>The highest frame rate the window can be held to; past it a sleep's granularity is the frame.</summary>
     public const int MaxFps = 1000;
 
@@ -26,6 +31,9 @@ public sealed class GameSettings
 
     /// <summary>The store page the rate button and the review prompt open.</summary>
     public string StorePageLink { get; private init; } = DefaultStorePageLink;
+
+    /// <summary>The leaderboard the best scores go to.</summary>
+    public string LeaderboardId { get; private init; } = DefaultLeaderboardId;
 
     /// <summary>The font file for every text, as written in the file (a relative path is from the config folder); null when not set.</summary>
     public string? Font { get; private init; }
@@ -142,7 +150,19 @@ public sealed class GameSettings
                     warn?.Invoke($"{path}: ads must be \"on\" or \"off\", got {Shortened(adsValue.GetRawText())}; ads stay on.");
                 }
             }
-            return new GameSettings { StorePageLink = link, Font = font, Fps = fps, TitleDataUrl = titleDataUrl, TitleId = titleId, AdsEnabled = ads };
+            var leaderboardId = DefaultLeaderboardId;
+            if (root.TryGetProperty("leaderboardId", out var boardValue))
+            {
+                if (boardValue.ValueKind == JsonValueKind.String && boardValue.GetString()!.Trim() is { Length: > 0 and <= MaxLeaderboardIdLength } board)
+                {
+                    leaderboardId = board;
+                }
+                else
+                {
+                    warn?.Invoke($"{path}: leaderboardId must be a text of 1 to {MaxLeaderboardIdLength} characters, got {Shortened(boardValue.GetRawText())}; the default is used.");
+                }
+            }
+            return new GameSettings { StorePageLink = link, Font = font, Fps = fps, TitleDataUrl = titleDataUrl, TitleId = titleId, AdsEnabled = ads, LeaderboardId = leaderboardId };
         }
         catch (JsonException e)
         {

@@ -75,5 +75,16 @@ internal static class DutchTexts
         ["audio.music"] = "MUZIEK",
         ["audio.sound"] = "GELUID",
         ["audio.keysHint"] = "SPATIE: SPRINGEN\nM: MUZIEK AAN/UIT\nF11: VOLLEDIG SCHERM",
+
+        // Sign-in and the leaderboard.
+        ["services.signInTitle"] = "INLOGGEN",
+        ["services.nameLabel"] = "JOUW NAAM",
+        ["services.nameEmpty"] = "VUL EEN NAAM IN",
+        ["services.signIn"] = "INLOGGEN",
+        ["services.cancel"] = "ANNULEREN",
+        ["services.leaderboardTitle"] = "RANGLIJST",
+        ["services.yourRank"] = "JOUW PLAATS",
+        ["services.noRank"] = "NOG GEEN SCORE",
+        ["services.noScores"] = "NOG GEEN SCORES",
     };
 }

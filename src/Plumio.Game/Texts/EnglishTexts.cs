@@ -75,5 +75,16 @@ internal static class EnglishTexts
         ["audio.music"] = "MUSIC",
         ["audio.sound"] = "SOUND",
         ["audio.keysHint"] = "SPACE: JUMP\nM: MUSIC ON/OFF\nF11: FULL SCREEN",
+
+        // Sign-in and the leaderboard.
+        ["services.signInTitle"] = "SIGN IN",
+        ["services.nameLabel"] = "YOUR NAME",
+        ["services.nameEmpty"] = "ENTER A NAME",
+        ["services.signIn"] = "SIGN IN",
+        ["services.cancel"] = "CANCEL",
+        ["services.leaderboardTitle"] = "LEADERBOARD",
+        ["services.yourRank"] = "YOUR RANK",
+        ["services.noRank"] = "NO SCORE YET",
+        ["services.noScores"] = "NO SCORES YET",
     };
 }

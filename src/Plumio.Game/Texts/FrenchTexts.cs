@@ -75,5 +75,16 @@ internal static class FrenchTexts
         ["audio.music"] = "MUSIQUE",
         ["audio.sound"] = "SON",
         ["audio.keysHint"] = "ESPACE : SAUTER\nM : MUSIQUE OUI/NON\nF11 : PLEIN ÉCRAN",
+
+        // Sign-in and the leaderboard.
+        ["services.signInTitle"] = "CONNEXION",
+        ["services.nameLabel"] = "TON NOM",
+        ["services.nameEmpty"] = "ENTRE UN NOM",
+        ["services.signIn"] = "CONNEXION",
+        ["services.cancel"] = "ANNULER",
+        ["services.leaderboardTitle"] = "CLASSEMENT",
+        ["services.yourRank"] = "TON RANG",
+        ["services.noRank"] = "PAS ENCORE DE SCORE",
+        ["services.noScores"] = "AUCUN SCORE",
     };
 }

@@ -75,5 +75,16 @@ internal static class GermanTexts
         ["audio.music"] = "MUSIK",
         ["audio.sound"] = "TON",
         ["audio.keysHint"] = "LEERTASTE: SPRINGEN\nM: MUSIK AN/AUS\nF11: VOLLBILD",
+
+        // Sign-in and the leaderboard.
+        ["services.signInTitle"] = "ANMELDEN",
+        ["services.nameLabel"] = "DEIN NAME",
+        ["services.nameEmpty"] = "NAMEN EINGEBEN",
+        ["services.signIn"] = "ANMELDEN",
+        ["services.cancel"] = "ABBRECHEN",
+        ["services.leaderboardTitle"] = "BESTENLISTE",
+        ["services.yourRank"] = "DEIN RANG",
+        ["services.noRank"] = "NOCH KEIN ERGEBNIS",
+        ["services.noScores"] = "NOCH KEINE ERGEBNISSE",
     };
 }

@@ -75,5 +75,16 @@ internal static class ItalianTexts
         ["audio.music"] = "MUSICA",
         ["audio.sound"] = "SUONI",
         ["audio.keysHint"] = "SPAZIO: SALTA\nM: MUSICA SÌ/NO\nF11: SCHERMO INTERO",
+
+        // Sign-in and the leaderboard.
+        ["services.signInTitle"] = "ACCEDI",
+        ["services.nameLabel"] = "IL TUO NOME",
+        ["services.nameEmpty"] = "INSERISCI UN NOME",
+        ["services.signIn"] = "ACCEDI",
+        ["services.cancel"] = "ANNULLA",
+        ["services.leaderboardTitle"] = "CLASSIFICA",
+        ["services.yourRank"] = "LA TUA POSIZIONE",
+        ["services.noRank"] = "NESSUN PUNTEGGIO",
+        ["services.noScores"] = "NESSUN PUNTEGGIO",
     };
 }

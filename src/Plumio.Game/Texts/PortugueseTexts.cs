@@ -75,5 +75,16 @@ internal static class PortugueseTexts
         ["audio.music"] = "MÚSICA",
         ["audio.sound"] = "SOM",
         ["audio.keysHint"] = "ESPAÇO: PULAR\nM: MÚSICA LIGA/DESLIGA\nF11: TELA CHEIA",
+
+        // Sign-in and the leaderboard.
+        ["services.signInTitle"] = "ENTRAR",
+        ["services.nameLabel"] = "SEU NOME",
+        ["services.nameEmpty"] = "DIGITE UM NOME",
+        ["services.signIn"] = "ENTRAR",
+        ["services.cancel"] = "CANCELAR",
+        ["services.leaderboardTitle"] = "CLASSIFICAÇÃO",
+        ["services.yourRank"] = "SUA POSIÇÃO",
+        ["services.noRank"] = "AINDA SEM PONTOS",
+        ["services.noScores"] = "AINDA NÃO HÁ PONTOS",
     };
 }

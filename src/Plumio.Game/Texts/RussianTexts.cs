@@ -75,5 +75,16 @@ internal static class RussianTexts
         ["audio.music"] = "МУЗЫКА",
         ["audio.sound"] = "ЗВУК",
         ["audio.keysHint"] = "ПРОБЕЛ: ПРЫЖОК\nM: МУЗЫКА ВКЛ/ВЫКЛ\nF11: ВЕСЬ ЭКРАН",
+
+        // Sign-in and the leaderboard.
+        ["services.signInTitle"] = "ВХОД",
+        ["services.nameLabel"] = "ВАШЕ ИМЯ",
+        ["services.nameEmpty"] = "ВВЕДИТЕ ИМЯ",
+        ["services.signIn"] = "ВОЙТИ",
+        ["services.cancel"] = "ОТМЕНА",
+        ["services.leaderboardTitle"] = "РЕКОРДЫ",
+        ["services.yourRank"] = "ВАШЕ МЕСТО",
+        ["services.noRank"] = "ВАС ЕЩЁ НЕТ",
+        ["services.noScores"] = "РЕКОРДОВ ПОКА НЕТ",
     };
 }

@@ -75,5 +75,16 @@ internal static class SpanishTexts
         ["audio.music"] = "MÚSICA",
         ["audio.sound"] = "SONIDO",
         ["audio.keysHint"] = "ESPACIO: SALTAR\nM: MÚSICA SÍ/NO\nF11: PANTALLA COMPLETA",
+
+        // Sign-in and the leaderboard.
+        ["services.signInTitle"] = "INICIAR SESIÓN",
+        ["services.nameLabel"] = "TU NOMBRE",
+        ["services.nameEmpty"] = "ESCRIBE UN NOMBRE",
+        ["services.signIn"] = "ENTRAR",
+        ["services.cancel"] = "CANCELAR",
+        ["services.leaderboardTitle"] = "CLASIFICACIÓN",
+        ["services.yourRank"] = "TU PUESTO",
+        ["services.noRank"] = "AÚN SIN PUNTOS",
+        ["services.noScores"] = "AÚN NO HAY PUNTOS",
     };
 }

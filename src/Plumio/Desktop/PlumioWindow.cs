@@ -107,6 +107,8 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += (_, _) => _sizeChanged |= !_applyingSize;
         Window.KeyDown += (_, e) => _keys.KeyDown(_session.Scene.InputQueue, e.Key);
         Window.KeyUp += (_, e) => _keys.KeyUp(_session.Scene.InputQueue, e.Key);
+        // What the keys type, with the keyboard's layout applied, for the game's text fields.
+        Window.TextInput += (_, e) => _session.Scene.InputQueue.TypeText(e.Character.ToString());
         _keys.FullscreenToggled += ToggleFullscreen;
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);

@@ -5,6 +5,8 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Plumio.Engine;
 using Plumio.Game.Platform.HouseAds;
+
+using Plumio.Game.Services;
 using Plumio.Notifications;
 
 namespace Plumio.Dump;
@@ -12,7 +14,8 @@ namespace Plumio.Dump;
 /// <summary>
 /// Writes state dumps: one JSON object per line with <c>frame</c>, <c>time</c>, <c>prefs</c>,
 /// <c>shown</c>, <c>texts</c>, <c>state</c>, and what happened since the previous dump: <c>log</c>,
-/// <c>sounds</c>, <c>events</c>, then <c>camera</c>; a window adds <c>textSprites</c>; then the pending <c>notifications</c> and the house <c>ads</c>. The final dump of a run the game ended itself adds <c>"quit": true</c>.
+/// <c>sounds</c>, <c>events</c>, then <c>camera</c>; a window adds <c>textSprites</c>; then the pending <c>notifications</c>,
+/// the house <c>ads</c> and the local <c>leaderboard</c>. The final dump of a run the game ended itself adds <c>"quit": true</c>.
 /// docs/scripting.md describes every field.
 /// </summary>
 public sealed class DumpWriter
@@ -40,7 +43,7 @@ public sealed class DumpWriter
     /// One dump of <paramref name="scene"/> as a line of JSON (without the line break). It drains the
     /// scene's log and the probe's sounds and events, so each shows up in exactly one dump.
     /// </summary>
-    public string Write(Scene scene, long frame, bool quit = false, TextSpriteCount? textSprites = null, DesktopNotifications? notifications = null, HouseAds? ads = null)
+    public string Write(Scene scene, long frame, bool quit = false, TextSpriteCount? textSprites = null, DesktopNotifications? notifications = null, HouseAds? ads = null, LocalGameServices? gameServices = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         _buffer.Clear();
@@ -69,6 +72,10 @@ public sealed class DumpWriter
             }
             WriteNotifications(writer, notifications);
             WriteAds(writer, ads);
+            if (gameServices is not null)
+            {
+                WriteLeaderboard(writer, scene, gameServices);
+            }
             if (quit)
             {
                 writer.WriteBoolean("quit", true);
@@ -262,6 +269,41 @@ public sealed class DumpWriter
     }
 
     private static readonly HouseAdKind[] AdKinds = [HouseAdKind.Banner, HouseAdKind.Interstitial, HouseAdKind.Rewarded];
+
+    private static void WriteLeaderboard(Utf8JsonWriter writer, Scene scene, LocalGameServices services)
+    {
+        var board = scene.FindComponent<PlayServiceController>()?.LEADERBOARD_ID ?? Game.Platform.GameSettings.DefaultLeaderboardId;
+        var (top, player) = services.Read(board);
+        writer.WriteStartObject("leaderboard");
+        writer.WriteString("id", board);
+        if (services.GetLastSignedInAccount() is { } account)
+        {
+            writer.WriteString("signedIn", account.DisplayName);
+        }
+        else
+        {
+            writer.WriteNull("signedIn");
+        }
+        if (player is not null)
+        {
+            writer.WriteNumber("rank", player.Rank);
+        }
+        else
+        {
+            writer.WriteNull("rank");
+        }
+        writer.WriteStartArray("rows");
+        foreach (var row in top)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("rank", row.Rank);
+            writer.WriteString("player", row.Player);
+            writer.WriteNumber("score", row.Score);
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    }
 
     private static void WriteCamera(Utf8JsonWriter writer, Scene scene)
     {

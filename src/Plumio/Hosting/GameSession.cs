@@ -8,6 +8,7 @@ using Plumio.Game;
 using Plumio.Game.Autoplay;
 using Plumio.Game.Platform;
 using Plumio.Game.Platform.HouseAds;
+using Plumio.Game.Services;
 using Plumio.Notifications;
 using Plumio.Sharing;
 using Plumio.TitleData;
@@ -32,6 +33,7 @@ public sealed class GameSession : IDisposable
     private readonly PlatformServices _platform;
     private readonly DesktopNotifications _notifications;
     private readonly DesktopTitleData _titleData;
+    private readonly LocalGameServices _gameServices;
     private Scene _scene;
     private bool _disposed;
 
@@ -63,8 +65,12 @@ public sealed class GameSession : IDisposable
             var adSettings = HouseAdSettings.Load(folders.Config, log.Warning);
             HouseAds = recorded ? HouseAds.Manual(adSettings) : HouseAds.Threaded(adSettings, e => log.Error("A house ad network failed: " + e));
         }
+
+        // Scripted runs read and write the leaderboard at once, so a script always sees the same board.
+        _gameServices = new LocalGameServices(folders.Data, log, Environment.UserName, writeInBackground: !recorded);
         _platform = new PlatformServices
         {
+            GameServices = _gameServices,
             Device = new FixedDeviceInfo(Language, DeviceId),
             Links = options.Links ?? (desktopLinks is null ? new LoggedLinkOpener(log) : desktopLinks),
             Analytics = new JsonLinesAnalyticsSink(folders.State, log),
@@ -188,7 +194,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>One state dump of the current scene as a line of JSON; see docs/scripting.md.</summary>
-    public string Dump(bool quit = false) => _dumps.Write(_scene, FrameCount, quit, TextSprites, _notifications, HouseAds);
+    public string Dump(bool quit = false) => _dumps.Write(_scene, FrameCount, quit, TextSprites, _notifications, HouseAds, _gameServices);
 
     /// <summary>What the text of the last frame drawn cost; a window sets it, headless runs draw no text.</summary>
     public TextSpriteCount? TextSprites { get; set; }
@@ -212,10 +218,11 @@ public sealed class GameSession : IDisposable
                 _scene.NotifyAppPause();
             }
             _scene.Shutdown();
-            // After the scene: its last steps may still schedule one.
+            // After the scene: its last steps may still schedule one, or submit a score.
             _notifications.Dispose();
             _titleData.Dispose();
             HouseAds?.Dispose();
+            _gameServices.Dispose();
             _logFile?.Write(LogLevel.Info, "--- Plumio ends");
         }
         finally

@@ -68,6 +68,15 @@ internal static class ScriptCommands
         },
         ["drag"] = ParseDrag,
         ["key"] = ParseKey,
+        ["type"] = a =>
+        {
+            var text = a.Rest("TEXT");
+            return host =>
+            {
+                host.Session.Scene.InputQueue.TypeText(text);
+                return ScriptOutcome.Continue;
+            };
+        },
         ["click"] = a =>
         {
             var name = a.Rest("NAME");

@@ -35,7 +35,7 @@ public class ProgramProcessTests
         using var dump = JsonDocument.Parse(output.Trim());
         var root = dump.RootElement;
         Assert.Equal(
-            ["frame", "time", "prefs", "shown", "texts", "state", "log", "sounds", "events", "camera", "notifications", "ads"],
+            ["frame", "time", "prefs", "shown", "texts", "state", "log", "sounds", "events", "camera", "notifications", "ads", "leaderboard"],
             root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(60, root.GetProperty("frame").GetInt64());
         Assert.Equal(1.0, root.GetProperty("time").GetDouble());
