@@ -15,7 +15,9 @@ public class LeaderboardRunTests
         // Clear the proposed desktop name, whatever it is, then type one.
         script.Insert(script.Length, "key Back\n", count: 40).Append("frames 82\n");
         script.Append("type Ann Lee\nframes 1\ndump\nkey Enter\nframes 2\ndump\nclick leaderboardCloseButton\nframes 2\n");
-        script.Append("autopilot on\nwait 12\nautopilot off\nwait 4\ndump\nrestart\nwait 3.5\nclick leaderboardButton\nframes 2\ndump\n");
+        // The second launch is one of the review prompt's: it opens over the menu after the splash, and the
+        // player closes it before going to the board.
+        script.Append("autopilot on\nwait 12\nautopilot off\nwait 4\ndump\nrestart\nwait 3.5\nclick reviewUsCloseButton\nwait 1.2\nclick leaderboardButton\nframes 2\ndump\n");
 
         Assert.Equal(ExitCodes.Ok, run.Play(script.ToString()));
 
