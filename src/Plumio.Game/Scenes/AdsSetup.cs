@@ -43,7 +43,7 @@ internal static class AdsSetup
         var texts = parts.Texts;
         var canvasObject = Canvas("adsCanvas", AdsCanvasOrder);
         canvasObject.GetComponent<Canvas>()!.IgnoresInsets = true;
-        var screen = canvasObject.AddComponent(new HouseAdScreen { house = house });
+        var screen = canvasObject.AddComponent(new HouseAdScreen { house = house, heldMusic = parts.Audio.musicSource });
         screen.titles = [texts["ads.hatTitle"], texts["ads.leaderboardTitle"], texts["ads.shareTitle"]];
         screen.lines = [texts["ads.hatLine"], texts["ads.leaderboardLine"], texts["ads.shareLine"]];
         var hats = new string[HatCatalog.Count - 1];

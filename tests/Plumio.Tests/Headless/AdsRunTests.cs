@@ -57,7 +57,7 @@ public sealed class AdsRunTests
     }
 
     [Fact]
-    public void An_interstitial_holds_game_time_shows_its_close_button_after_3_s_and_hands_the_game_back_when_closed()
+    public void An_interstitial_holds_game_time_and_the_music_shows_its_close_button_after_3_s_and_hands_the_game_back_when_closed()
     {
         using var run = new HeadlessFixture();
         run.Play("""
@@ -78,6 +78,8 @@ public sealed class AdsRunTests
         Assert.Equal(dumps[0].GetProperty("time").GetDouble(), dumps[1].GetProperty("time").GetDouble());
         Assert.False(dumps[2].GetProperty("shown").TryGetProperty("houseAdPanel", out _));
         Assert.True(dumps[2].GetProperty("time").GetDouble() > dumps[1].GetProperty("time").GetDouble());
+        Assert.True(dumps[0].GetProperty("state").GetProperty("AudioManager").GetProperty("themePaused").GetBoolean());
+        Assert.False(dumps[2].GetProperty("state").GetProperty("AudioManager").GetProperty("themePaused").GetBoolean());
     }
 
     [Fact]

@@ -53,6 +53,9 @@ public sealed class HouseAdScreen : Behaviour
     /// <summary>The hat pictures the hat promotion shows in turn.</summary>
     internal string[] hatPictures = [];
 
+    /// <summary>The music, held where it is while a full-screen ad plays, as a phone's ad would silence the game.</summary>
+    internal Engine.Audio.AudioSource? heldMusic;
+
     private HouseAdShow? _shown;
 
     private float _savedTimeScale = 1f;
@@ -96,10 +99,12 @@ public sealed class HouseAdScreen : Behaviour
                 // Time stands still under the ad, as the app's pause would hold it on a phone.
                 _savedTimeScale = Time.TimeScale;
                 Time.TimeScale = 0f;
+                heldMusic?.Pause();
             }
             else if (show is null)
             {
                 Time.TimeScale = _savedTimeScale;
+                heldMusic?.UnPause();
             }
             _shown = show;
             panel?.SetActive(show is not null);
