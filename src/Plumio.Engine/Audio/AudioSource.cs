@@ -130,6 +130,8 @@ public sealed class AudioSource : Component
         _paused = false;
         // The held time does not count towards the clip's end.
         _mainStartedAt += audio.Now - _pausedAt;
+        // The volume may have moved while the voice was held; the output only hears of it now.
+        audio.Output.SetVolume(this, _volume);
         audio.Output.Resume(this);
     }
 

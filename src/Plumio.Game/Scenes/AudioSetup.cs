@@ -40,6 +40,7 @@ internal static class AudioSetup
         audio.getPrize = clips.GetPrize;
         audio.menuTheme = clips.MenuTheme;
         parts.Tap._audioManager = audio;
+        audio.settingsPanel = parts.Game.settingsPanel;
 
         var player = scene.Add(new SceneObject("SoundController"));
         player.AddComponent(new AudioSource { PlayOnAwake = false });

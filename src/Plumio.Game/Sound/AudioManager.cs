@@ -19,6 +19,9 @@ public sealed class AudioManager : Behaviour
 
     /// <summary>On means muted.</summary>
     public Toggle? musicToggle;
+
+    /// <summary>The settings panel the toggles are on: while it shows, its closing saves the toggles.</summary>
+    public SceneObject? settingsPanel;
     public Toggle? soundToggle;
 
     public AudioSource? musicSource;
@@ -69,11 +72,15 @@ public sealed class AudioManager : Behaviour
 
     protected override void OnFrame()
     {
-        // The desktop's mute key. There is no panel to close after it, so the choice is saved at once.
+        // The desktop's mute key. Outside the settings panel there is no panel to close after it, so
+        // the choice is saved at once; with the panel open, closing it saves, as for its toggles.
         if (Input.GetKeyDown(Key.M) && musicToggle is not null)
         {
             musicToggle.IsOn = !musicToggle.IsOn;
-            SaveAudioSettings();
+            if (settingsPanel is not { ActiveInHierarchy: true })
+            {
+                SaveAudioSettings();
+            }
         }
     }
 

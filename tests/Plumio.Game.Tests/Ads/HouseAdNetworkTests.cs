@@ -71,6 +71,48 @@ public sealed class HouseAdNetworkTests
         Assert.Equal(rewards, ads.Rewarded.RewardsGiven);
     }
 
+    // A video asked for while another network's card is on screen is refused, and stays for later.
+    [Theory]
+    [InlineData('A', 'B')]
+    [InlineData('B', 'A')]
+    public void A_video_refused_under_another_ad_is_still_there_once_that_ad_closes(char network, char card)
+    {
+        using var house = HouseAds.Manual(new HouseAdSettings(Fails, Fails, Fails));
+        var ads = new AdsHarness(house.A, house.B, house.C);
+        Assert.Null(house.SetReady(network, HouseAdKind.Rewarded, true));
+        Assert.Null(house.SetReady(card, HouseAdKind.Interstitial, true));
+        Run(ads, house, 0.1f);
+        ads.Ads.ShowInterstitial();
+        Assert.Equal((card, HouseAdKind.Interstitial), (house.Showing!.Network, house.Showing.Kind));
+
+        ads.Ads.ShowRewardVideoAd(0);
+        Assert.Equal(HouseAdKind.Interstitial, house.Showing.Kind);
+        house.AdvanceShowing(3);
+        Assert.True(house.CloseShowing());
+        Run(ads, house, 0.1f);
+
+        Assert.True(house.IsReady(network, HouseAdKind.Rewarded));
+        ads.Ads.ShowRewardVideoAd(0);
+        Assert.Equal((network, HouseAdKind.Rewarded), (house.Showing?.Network, house.Showing?.Kind));
+    }
+
+    [Fact]
+    public void A_notification_queued_before_a_restart_never_reaches_the_next_launch()
+    {
+        using var house = HouseAds.Manual(new HouseAdSettings(Fails, Fails, Fails));
+        var ads = new AdsHarness(house.A, house.B, house.C);
+        Assert.Null(house.SetReady('B', HouseAdKind.Rewarded, true));
+        Run(ads, house, 0.1f);
+        ads.Ads.ShowRewardVideoAd(0);
+        Assert.True(house.FinishShowing());
+        // Closed in the last frame of a launch: the finished notification is still on the clock.
+        Assert.True(house.CloseShowing());
+        house.Reset();
+        var next = new AdsHarness(house.A, house.B, house.C);
+        Run(next, house, 1f);
+        Assert.Equal(0, next.Rewarded.RewardsGiven);
+    }
+
     [Fact]
     public void An_interstitial_card_can_be_closed_only_after_3_s_and_a_second_ad_never_stacks_on_it()
     {

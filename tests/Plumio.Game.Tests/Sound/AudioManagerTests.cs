@@ -219,6 +219,15 @@ public class AudioManagerTests
         Assert.True(audio.musicEnable);
         Assert.True(audio.musicSource.IsPlaying);
         Assert.Equal(1, game.Preferences.GetInt(PrefKeys.Music));
+
+        // With the settings panel open, the key works the same but the panel's closing saves.
+        game.Game.OpenSettingsPanel();
+        game.Frames(2);
+        game.Key(Key.M);
+        Assert.False(audio.musicEnable);
+        Assert.Equal(1, game.Preferences.GetInt(PrefKeys.Music));
+        game.Game.CloseSettingsPanel();
+        Assert.Equal(0, game.Preferences.GetInt(PrefKeys.Music));
     }
 
     [Fact]

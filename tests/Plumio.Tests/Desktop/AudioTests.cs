@@ -107,7 +107,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void A_paused_main_voice_holds_its_place_and_the_held_time_does_not_count_towards_its_end()
+    public void A_paused_main_voice_holds_its_place_the_held_time_does_not_count_towards_its_end_and_it_goes_on_at_the_volume_set_meanwhile()
     {
         var source = AddSource(Blip);
         Step(3);
@@ -115,6 +115,8 @@ public class AudioTests
         Assert.True(source.IsPaused);
         Assert.False(source.IsPlaying);
         Step(30);
+        // A volume set while held reaches the voice as it goes on.
+        source.Volume = 0.5f;
         source.UnPause();
         // 3 of the clip's 6 frames were played before the hold.
         Step(2);
@@ -122,7 +124,7 @@ public class AudioTests
         Step(2);
         Assert.False(source.IsPlaying);
         source.UnPause();
-        Assert.Equal(["play blip 1 False", "pause", "resume"], _output.Calls);
+        Assert.Equal(["play blip 1 False", "pause", "volume 0.5", "resume"], _output.Calls);
     }
 
     [Fact]

@@ -168,12 +168,16 @@ public sealed class HouseAdNetworkA : IAdNetworkA
                     Raise(() => FailedToShow?.Invoke(this, new AdErrorEventArgs("no ad loaded")));
                     return;
                 }
-                IsFilled = false;
             }
+            // A show refused because another ad is on screen keeps the ad for a later request.
             if (!network._house.BeginShow('A', kind, null, Ended))
             {
                 Raise(() => FailedToShow?.Invoke(this, new AdErrorEventArgs("another ad is showing")));
                 return;
+            }
+            lock (Gate)
+            {
+                IsFilled = false;
             }
             Raise(() => Opening?.Invoke(this, EventArgs.Empty));
         }

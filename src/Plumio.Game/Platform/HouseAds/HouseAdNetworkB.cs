@@ -74,12 +74,17 @@ public sealed class HouseAdNetworkB : IAdNetworkB
         bool ready;
         lock (_house.Gate)
         {
-            ready = kind != HouseAdKind.Banner && _ready.Remove(placementId);
+            ready = kind != HouseAdKind.Banner && _ready.Contains(placementId);
         }
+        // A show refused because another ad is on screen keeps the placement ready for a later request.
         if (!ready || !_house.BeginShow('B', kind, placementId, complete => Ended(placementId, kind, complete)))
         {
             Raise(l => l.OnAdsDidFinish(placementId, AdShowResult.Failed));
             return;
+        }
+        lock (_house.Gate)
+        {
+            _ready.Remove(placementId);
         }
         Raise(l => l.OnAdsDidStart(placementId));
     }
@@ -190,11 +195,20 @@ public sealed class HouseAdNetworkB : IAdNetworkB
         }
     }
 
-    private void Raise(Action<IAdNetworkBListener> notify) => _clock.Schedule(0, () =>
+    /// <summary>Tells the listener on the clock; a notification queued before a restart of the game is dropped.</summary>
+    private void Raise(Action<IAdNetworkBListener> notify)
     {
-        if (_listener is { } listener)
+        int generation;
+        lock (_house.Gate)
         {
-            notify(listener);
+            generation = _generation;
         }
-    });
+        _clock.Schedule(0, () =>
+        {
+            if (IsCurrent(generation) && _listener is { } listener)
+            {
+                notify(listener);
+            }
+        });
+    }
 }

@@ -20,6 +20,9 @@ public sealed class HouseAdNetworkC : IAdNetworkC
     private int _interstitialGeneration;
     private int _rewardedGeneration;
 
+    /// <summary>Counts the game's restarts, so that an answer queued in one launch never reaches the next.</summary>
+    private int _launch;
+
     internal HouseAdNetworkC(HouseAds house, IHouseAdClock clock, HouseNetworkSettings settings)
     {
         _house = house;
@@ -35,9 +38,10 @@ public sealed class HouseAdNetworkC : IAdNetworkC
 
     public void ShowInterstitial(string location)
     {
-        if (Take(HouseAdKind.Interstitial))
+        // A show refused because another ad is on screen keeps the ad cached.
+        if (Take(HouseAdKind.Interstitial) && !_house.BeginShow('C', HouseAdKind.Interstitial, null, static _ => { }))
         {
-            _house.BeginShow('C', HouseAdKind.Interstitial, null, static _ => { });
+            PutBack(HouseAdKind.Interstitial);
         }
     }
 
@@ -47,15 +51,32 @@ public sealed class HouseAdNetworkC : IAdNetworkC
 
     public void ShowRewardedVideo(string location)
     {
-        if (Take(HouseAdKind.Rewarded))
+        if (!Take(HouseAdKind.Rewarded))
         {
-            _house.BeginShow('C', HouseAdKind.Rewarded, null, complete =>
+            return;
+        }
+        int launch;
+        lock (_house.Gate)
+        {
+            launch = _launch;
+        }
+        var shown = _house.BeginShow('C', HouseAdKind.Rewarded, null, complete =>
+        {
+            if (complete)
             {
-                if (complete)
+                // A completion still queued when the game restarts belongs to the launch before.
+                _clock.Schedule(0, () =>
                 {
-                    _clock.Schedule(0, () => RewardedVideoCompleted?.Invoke(location, RewardAmount));
-                }
-            });
+                    if (IsLaunch(launch))
+                    {
+                        RewardedVideoCompleted?.Invoke(location, RewardAmount);
+                    }
+                });
+            }
+        });
+        if (!shown)
+        {
+            PutBack(HouseAdKind.Rewarded);
         }
     }
 
@@ -82,6 +103,7 @@ public sealed class HouseAdNetworkC : IAdNetworkC
 
     internal void Reset()
     {
+        _launch++;
         _interstitial = _rewarded = false;
         _interstitialGeneration++;
         _rewardedGeneration++;
@@ -113,6 +135,22 @@ public sealed class HouseAdNetworkC : IAdNetworkC
             }
             Set(kind, false, NextGeneration(kind));
             return true;
+        }
+    }
+
+    private void PutBack(HouseAdKind kind)
+    {
+        lock (_house.Gate)
+        {
+            Set(kind, true, NextGeneration(kind));
+        }
+    }
+
+    private bool IsLaunch(int launch)
+    {
+        lock (_house.Gate)
+        {
+            return launch == _launch;
         }
     }
 
