@@ -72,9 +72,6 @@ public sealed class StatisticsController : Behaviour
     [DumpState("freqShowInterstitial")]
     private int _freqShowInterstitial = 6;
 
-    [DumpState("attemptsCountToReview")]
-    private int _attemptsCountToReview;
-
     [DumpState("firstShowToSeeShop")]
     private int _firstShowToSeeShop;
 
@@ -184,9 +181,9 @@ public sealed class StatisticsController : Behaviour
     /// </summary>
     public bool IsPleaseReviewReady()
     {
-        _attemptsCountToReview = Saturating(_attemptsCountToReview, 1);
+        attemptsCountToReview = Saturating(attemptsCountToReview, 1);
         var frequency = Math.Max(1, _titleDataBackend?.reviewPanelFreq ?? 10);
-        return _attemptsCountToReview % frequency == 0;
+        return attemptsCountToReview % frequency == 0;
     }
 
     /// <summary>Due on the 6th, 12th, 18th … game over of the launch.</summary>

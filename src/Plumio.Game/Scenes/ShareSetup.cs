@@ -41,7 +41,8 @@ internal static class ShareSetup
         var frame = Image(box, "sharePictureFrame", "white", Top, new Vector2(0f, -130f - (area.Y / 2f)), area, Ink);
         sheet.pictureFrame = frame.GetComponent<Engine.UI.RectTransform>();
         sheet.picture = Image(frame, "sharePicture", "white", new Vector2(0.5f, 0.5f), Vector2.Zero, area).GetComponent<Engine.UI.Image>();
-        sheet.shareText = Label(box, "shareText", "", Top, new Vector2(0f, -865f), new Vector2(820f, 100f), 44f, Ink);
+        // A long store link is one word that cannot wrap: it shrinks to the box instead.
+        sheet.shareText = Label(box, "shareText", "", Top, new Vector2(0f, -865f), new Vector2(820f, 100f), 44f, Ink, fit: true);
         sheet.statusText = Label(box, "shareStatus", "", Top, new Vector2(0f, -950f), new Vector2(820f, 60f), 40f, Ink, fit: true);
 
         Action("shareSaveButton", "button_wide_green", 360f, texts["share.save"], sheet.SaveImage);

@@ -12,5 +12,6 @@ public interface ILocalServiceScreens
     /// <summary>Shows the leaderboard; <paramref name="closed"/> runs once, when the player closes it.</summary>
     void ShowLeaderboard(LeaderboardScreenRequest request, Action closed);
 
-    void HideLeaderboard();
+    /// <summary>Hides the leaderboard if it still shows <paramref name="request"/>; a later request's board stays.</summary>
+    void HideLeaderboard(LeaderboardScreenRequest request);
 }

@@ -265,6 +265,8 @@ public sealed class LocalGameServices : IGameServices, ILeaderboardsClient, IDis
 
     private sealed class ProxyScreen(LocalGameServices services) : IProxyScreen
     {
+        private LeaderboardScreenRequest? _board;
+
         public void Start(PlatformRequest request, Action closed)
         {
             if (request is not LeaderboardScreenRequest board || services._screens is not { } screens)
@@ -273,9 +275,16 @@ public sealed class LocalGameServices : IGameServices, ILeaderboardsClient, IDis
                 services.Answer(closed);
                 return;
             }
+            _board = board;
             screens.ShowLeaderboard(board, () => services.Answer(closed));
         }
 
-        public void Close() => services._screens?.HideLeaderboard();
+        public void Close()
+        {
+            if (_board is { } board)
+            {
+                services._screens?.HideLeaderboard(board);
+            }
+        }
     }
 }

@@ -61,12 +61,15 @@ public sealed class ServicePanels : Behaviour, ILocalServiceScreens
         ShowOnTop(signInPanel!);
     }
 
+    private LeaderboardScreenRequest? _shownBoard;
+
     public void ShowLeaderboard(LeaderboardScreenRequest request, Action closed)
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(closed);
         var earlier = _leaderboardClosed;
         _leaderboardClosed = closed;
+        _shownBoard = request;
         earlier?.Invoke();
         for (var i = 0; i < rows.Length; i++)
         {
@@ -89,7 +92,15 @@ public sealed class ServicePanels : Behaviour, ILocalServiceScreens
         ShowOnTop(leaderboardPanel!);
     }
 
-    public void HideLeaderboard() => leaderboardPanel?.SetActive(false);
+    public void HideLeaderboard(LeaderboardScreenRequest request)
+    {
+        // The screen of an earlier request closes a frame after a later one replaced it: leave the later one up.
+        if (ReferenceEquals(request, _shownBoard))
+        {
+            _shownBoard = null;
+            leaderboardPanel?.SetActive(false);
+        }
+    }
 
     /// <summary>The sign-in button (and Enter): signs in with the name shown, unless it is empty.</summary>
     public void ConfirmSignIn()

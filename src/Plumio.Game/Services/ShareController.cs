@@ -20,21 +20,28 @@ public sealed class ShareController : Behaviour
     /// <summary>The share sheet: the desktop has none, so the game draws its own.</summary>
     public SharePanel? _sharePanel;
 
+    /// <summary>Real seconds after which a capture that never answered no longer holds the button.</summary>
+    public const float CaptureTimeout = 2f;
+
     // A second press while the first capture is on its way would open the sheet twice.
     [DumpState("capturing")]
     private bool _capturing;
+
+    private double _capturedBy;
 
     /// <summary>The text of every share: the invitation followed directly by the link.</summary>
     public static string ComposeText(string storePageLink) => DownloadText + storePageLink;
 
     public void ShareImage()
     {
-        if (_capturing)
+        var scene = Scene!;
+        // A platform that cannot capture never answers: after a while the button works again.
+        if (_capturing && scene.Clock.UnscaledTime < _capturedBy)
         {
             return;
         }
         _capturing = true;
-        var scene = Scene!;
+        _capturedBy = scene.Clock.UnscaledTime + CaptureTimeout;
         // The capture answers after the frame is drawn, maybe on another thread: the answer waits in
         // the inbox for the next frame.
         scene.Platform.Capture.Capture(picture => scene.Inbox.Post(() => OnCaptured(picture)));

@@ -47,7 +47,20 @@ internal sealed class DesktopShareSheet : IShareSheet
             onSaved(Save(picture, now));
             return;
         }
-        _ = Task.Run(() => onSaved(Save(picture, now)));
+        _ = Task.Run(() =>
+        {
+            string? saved = null;
+            try
+            {
+                saved = Save(picture, now);
+            }
+            catch (Exception e)
+            {
+                // Whatever goes wrong on the worker, the panel hears an answer and its button comes back.
+                _log.Warning($"share: the picture could not be saved: {e.Message}");
+            }
+            onSaved(saved);
+        });
     }
 
     public void CopyText(string text, Action<bool> onCopied)

@@ -265,8 +265,9 @@ public sealed class DesktopTitleData : ITitleDataClient, IDisposable
                 throw new TitleDataException($"{what} goes on after its object");
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // The reader reports text that is not UTF-8 as an invalid operation, not as bad JSON.
             throw new TitleDataException($"{what} is not valid JSON ({e.Message})");
         }
         return entries;

@@ -202,6 +202,25 @@ public sealed class LocalLeaderboardTests : IDisposable
     }
 
     [Fact]
+    public void A_board_asked_for_twice_in_a_row_stays_up_when_the_first_one_closes()
+    {
+        using var services = new LocalGameServices(_folder, new DiagnosticLog(), "desktop user", writeInBackground: false);
+        var game = new GameFixture(gameServices: services).AtMainMenu();
+        game.TapShown("leaderboardButton");
+        game.Key(Key.Enter);
+        game.Frames(1);
+        game.Key(Key.Escape);
+        game.Frames(1);
+        Assert.False(game.Shown("leaderboardPanel"));
+
+        game.Game.OpenLeaderboard();
+        game.Frames(1);
+        game.Game.OpenLeaderboard();
+        game.Frames(3);
+        Assert.True(game.Shown("leaderboardPanel"));
+    }
+
+    [Fact]
     public void Off_the_frame_loop_the_board_is_written_in_order_and_answers_only_through_the_inbox()
     {
         SignedInAccountFile.Save(_folder, "ann");
@@ -263,7 +282,7 @@ public sealed class LocalLeaderboardTests : IDisposable
 
         public void ShowLeaderboard(LeaderboardScreenRequest request, Action closed) => closed();
 
-        public void HideLeaderboard()
+        public void HideLeaderboard(LeaderboardScreenRequest request)
         {
         }
     }

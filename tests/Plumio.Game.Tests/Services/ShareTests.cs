@@ -59,6 +59,19 @@ public sealed class ShareTests : IDisposable
     }
 
     [Fact]
+    public void A_capture_that_never_answers_holds_the_share_button_only_for_a_while()
+    {
+        var scene = AtGameOver();
+        TapShown(scene, "shareButton");
+        Step(scene, (int)(ShareController.CaptureTimeout * 60) - 10);
+        TapShown(scene, "shareButton");
+        Assert.Single(_capture.Waiting);
+        Step(scene, 20);
+        TapShown(scene, "shareButton");
+        Assert.Equal(2, _capture.Waiting.Count);
+    }
+
+    [Fact]
     public void The_panels_actions_go_to_the_platform_and_their_answers_show_on_the_status_line()
     {
         var scene = AtGameOver();

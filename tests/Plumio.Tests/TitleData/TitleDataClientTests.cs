@@ -266,6 +266,20 @@ public sealed class TitleDataClientTests : IDisposable
         Assert.Contains("scripted run", error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_local_file_that_is_not_utf8_is_an_error_answer_in_a_scripted_run()
+    {
+        // "itemsGr03": "4\xff00" — a byte no UTF-8 text holds, inside a string.
+        File.WriteAllBytes(_config.File(DesktopTitleData.LocalFileName), [.. "{\"itemsGr03\": \"4"u8, 0xFF, .. "00\"}"u8]);
+        using var client = Client(null, scripted: true);
+        client.LoginWithCustomId(new TitleLoginRequest("t", "d", true), _ => { }, _ => { });
+        IReadOnlyList<KeyValuePair<string, string>>? data = null;
+        string? error = null;
+        client.GetTitleData(d => data = d, e => error = e);
+        Assert.Null(data);
+        Assert.Contains("not valid JSON", error, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, string, int, int[]> Scenes => new()
     {
         { "all keys", """{"reviewPanelFreq":"3","itemsGr01":"100","itemsGr02":"200","itemsGr03":"400"}""", 3, [100, 200, 400] },
