@@ -45,8 +45,10 @@ public class GameSettingsTests
     [Theory]
     [InlineData("""{ "titleDataUrl": "https://backend.example/plumio", "titleId": "plumio-2" }""", "https://backend.example/plumio", "plumio-2", null)]
     [InlineData("""{ }""", null, "plumio", null)]
-    [InlineData("""{ "titleDataUrl": "file:///etc/passwd" }""", null, "plumio", "titleDataUrl must be an http or https link")]
-    [InlineData("""{ "titleDataUrl": 7 }""", null, "plumio", "titleDataUrl must be an http or https link")]
+    [InlineData("""{ "titleDataUrl": "http://127.0.0.1:8080/plumio" }""", "http://127.0.0.1:8080/plumio", "plumio", null)]
+    [InlineData("""{ "titleDataUrl": "http://backend.example/plumio" }""", null, "plumio", "titleDataUrl must be an https link (http only to this machine)")]
+    [InlineData("""{ "titleDataUrl": "file:///etc/passwd" }""", null, "plumio", "titleDataUrl must be an https link")]
+    [InlineData("""{ "titleDataUrl": 7 }""", null, "plumio", "titleDataUrl must be an https link")]
     [InlineData("""{ "titleId": "" }""", null, "plumio", "titleId must be 1 to 64 letters")]
     [InlineData("""{ "titleId": "a/../b" }""", null, "plumio", "titleId must be 1 to 64 letters")]
     public void The_title_data_settings_take_a_web_link_and_a_plain_identifier(string json, string? url, string titleId, string? warned)

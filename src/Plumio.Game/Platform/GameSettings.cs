@@ -117,13 +117,13 @@ public sealed class GameSettings
             string? titleDataUrl = null;
             if (root.TryGetProperty("titleDataUrl", out var urlValue))
             {
-                if (urlValue.ValueKind == JsonValueKind.String && IsWebLink(urlValue.GetString()))
+                if (urlValue.ValueKind == JsonValueKind.String && IsBackendLink(urlValue.GetString()))
                 {
                     titleDataUrl = urlValue.GetString()!;
                 }
                 else
                 {
-                    warn?.Invoke($"{path}: titleDataUrl must be an http or https link; no title data is read.");
+                    warn?.Invoke($"{path}: titleDataUrl must be an https link (http only to this machine); no title data is read.");
                 }
             }
             var titleId = DefaultTitleId;
@@ -190,6 +190,13 @@ public sealed class GameSettings
     }
 
     /// <summary>Only web links are opened: the setting must not be able to start an arbitrary program.</summary>
+    /// <summary>
+    /// The backend hears the device's identifier and answers with a session ticket: over the network only
+    /// encrypted, in the clear only to a server on this machine.
+    /// </summary>
+    private static bool IsBackendLink(string? link) =>
+        Uri.TryCreate(link, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
+
     private static bool IsWebLink(string? link) =>
         Uri.TryCreate(link, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
 }
