@@ -107,7 +107,7 @@ internal static class AdsSetup
         var pictureImage = picture.GetComponent<Image>()!;
         pictureImage.PreserveAspect = true;
         // Room for two lines: a promotion's line is a sentence in some languages.
-        var line = Label(box, "houseAdLine", screen.lines[0], Centre, new Vector2(0f, -280f), new Vector2(820f, 150f), 58f, Ink);
+        var line = Label(box, "houseAdLine", screen.lines[0], Centre, new Vector2(0f, -280f), new Vector2(820f, 150f), 52f, Ink);
 
         var progress = Group(box, "houseAdProgress", Centre, new Vector2(0f, -430f), new Vector2(760f, 56f));
         AddImage(progress, "white", Ink.WithAlpha(0.35f), false);
