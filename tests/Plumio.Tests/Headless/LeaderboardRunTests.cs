@@ -15,7 +15,8 @@ public class LeaderboardRunTests
         // Clear the proposed desktop name, whatever it is, then type one.
         script.Insert(script.Length, "key Back\n", count: 40).Append("frames 82\n");
         script.Append("type Ann Lee\nframes 1\ndump\nkey Enter\nframes 2\ndump\nclick leaderboardCloseButton\nframes 2\n");
-        script.Append("autopilot on\nwait 12\nautopilot off\nwait 4\ndump\nrestart\nwait 3.5\nclick leaderboardButton\nframes 2\ndump\n");
+        // The second launch opens the review prompt over the menu: closed first, as a player would.
+        script.Append("autopilot on\nwait 12\nautopilot off\nwait 4\ndump\nrestart\nwait 3.5\nclick reviewUsCloseButton\nwait 1.1\nclick leaderboardButton\nframes 2\ndump\n");
 
         Assert.Equal(ExitCodes.Ok, run.Play(script.ToString()));
 
