@@ -15,7 +15,8 @@ internal sealed class GameFixture
     public const float Frame = 1f / 60f;
 
     public GameFixture(PreferenceStore? preferences = null, int seed = 0, int width = 540, int height = 960, TimeProvider? clock = null,
-        Engine.Platform.ITitleDataClient? titleData = null, string language = "en", Engine.Platform.IGameServices? gameServices = null)
+        Engine.Platform.ITitleDataClient? titleData = null, string language = "en", Engine.Platform.IGameServices? gameServices = null,
+        Engine.Platform.IAdNetworkA? adNetworkA = null)
     {
         Log = new DiagnosticLog();
         Preferences = preferences ?? PreferenceStore.InMemory(Log);
@@ -34,6 +35,7 @@ internal sealed class GameFixture
                 Device = new Engine.Platform.FixedDeviceInfo(language, "test-device"),
                 TitleData = titleData ?? new PlatformServices().TitleData,
                 GameServices = gameServices ?? new PlatformServices().GameServices,
+                AdNetworkA = adNetworkA ?? new PlatformServices().AdNetworkA,
             },
             Seed = seed,
             LocalClock = clock ?? TimeProvider.System,

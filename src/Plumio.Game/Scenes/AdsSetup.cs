@@ -78,9 +78,10 @@ internal static class AdsSetup
         AddImage(card, "panel", null, false, 30f);
         var icon = Image(card, "houseBannerIcon", "hat_crown", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(96f, 96f));
         icon.GetComponent<Image>()!.PreserveAspect = true;
-        var bannerText = Label(card, "houseBannerText", screen.titles[0], Centre, new Vector2(-5f, 0f), new Vector2(670f, 90f), 54f, Ink, fit: true);
-        var badge = Image(card, "houseBannerBadge", "stat_pill", new Vector2(1f, 0.5f), new Vector2(-95f, 0f), new Vector2(150f, 64f));
-        Label(badge, "houseBannerBadgeText", texts["ads.badge"], Centre, Vector2.Zero, new Vector2(130f, 50f), 36f, Gold, fit: true);
+        // The title takes the room between the icon and the badge, which is wide enough for the longest word for an ad.
+        var bannerText = Label(card, "houseBannerText", screen.titles[0], Centre, new Vector2(-34f, 0f), new Vector2(710f, 90f), 54f, Ink, fit: true);
+        var badge = Image(card, "houseBannerBadge", "stat_pill", new Vector2(1f, 0.5f), new Vector2(-105f, 0f), new Vector2(180f, 64f));
+        Label(badge, "houseBannerBadgeText", texts["ads.badge"], Centre, Vector2.Zero, new Vector2(160f, 50f), 36f, Gold, fit: true);
         banner.SetActive(false);
 
         // The full-screen ad: a dark backdrop that takes every press, and the card in the middle.
@@ -88,10 +89,12 @@ internal static class AdsSetup
         AddImage(panel, "white", Color.Black.WithAlpha(0.88f));
         var box = Group(panel, "houseAdCard", Centre, Vector2.Zero, new Vector2(920f, 1300f));
         AddImage(box, "panel", null, true, 60f);
-        var title = Header(box, "houseAd", screen.titles[0], 60f);
+        // A promotion's title is a short phrase, not a panel's one word: its ribbon spans nearly the
+        // whole card, and the close button sits under it, across from the badge.
+        var title = Header(box, "houseAd", screen.titles[0], 60f, 880f);
         title.ShrinkToFit = true;
-        var adBadge = Image(box, "houseAdBadge", "stat_pill", new Vector2(0f, 1f), new Vector2(130f, -190f), new Vector2(170f, 70f));
-        Label(adBadge, "houseAdBadgeText", texts["ads.badge"], Centre, Vector2.Zero, new Vector2(150f, 56f), 40f, Gold, fit: true);
+        var adBadge = Image(box, "houseAdBadge", "stat_pill", new Vector2(0f, 1f), new Vector2(145f, -190f), new Vector2(200f, 70f));
+        Label(adBadge, "houseAdBadgeText", texts["ads.badge"], Centre, Vector2.Zero, new Vector2(180f, 56f), 40f, Gold, fit: true);
 
         var stage = Group(box, "houseAdStage", Centre, new Vector2(0f, 120f), new Vector2(600f, 600f));
         var coins = new SceneObject[6];
@@ -103,7 +106,8 @@ internal static class AdsSetup
         var picture = Image(stage, "houseAdPicture", "hat_crown", Centre, Vector2.Zero, new Vector2(250f, 250f));
         var pictureImage = picture.GetComponent<Image>()!;
         pictureImage.PreserveAspect = true;
-        var line = Label(box, "houseAdLine", screen.lines[0], Centre, new Vector2(0f, -280f), new Vector2(820f, 100f), 58f, Ink, fit: true);
+        // Room for two lines: a promotion's line is a sentence in some languages.
+        var line = Label(box, "houseAdLine", screen.lines[0], Centre, new Vector2(0f, -280f), new Vector2(820f, 150f), 52f, Ink);
 
         var progress = Group(box, "houseAdProgress", Centre, new Vector2(0f, -430f), new Vector2(760f, 56f));
         AddImage(progress, "white", Ink.WithAlpha(0.35f), false);
@@ -116,7 +120,7 @@ internal static class AdsSetup
         countdown.SceneObject.Transform.SetParent(progress.Transform, keepWorldPose: false);
         countdown.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -90f);
 
-        var close = Button(box, "houseAdCloseButton", "button_round_orange", new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(140f, 140f),
+        var close = Button(box, "houseAdCloseButton", "button_round_orange", new Vector2(1f, 1f), new Vector2(-130f, -190f), new Vector2(140f, 140f),
             () => house.CloseShowing(), "icon_close");
         panel.SetActive(false);
 

@@ -91,8 +91,8 @@ internal static class OffersSetup
     private static SceneObject OfferButton(SceneObject row, string name, string sprite, string icon, string label, Action onClick)
     {
         var button = Button(row, name, sprite, Centre, Vector2.Zero, OfferButtonSize, onClick);
-        Image(button.SceneObject, name + "Icon", icon, Left, new Vector2(64f, 5f), new Vector2(84f, 84f));
-        Label(button.SceneObject, name + "Text", label, Centre, new Vector2(46f, 5f), new Vector2(256f, 84f), 54f, Color.White, outline: 5f, fit: true);
+        Image(button.SceneObject, name + "Icon", icon, Left, new Vector2(58f, 5f), new Vector2(84f, 84f));
+        Label(button.SceneObject, name + "Text", label, Centre, new Vector2(48f, 5f), new Vector2(268f, 84f), 54f, Color.White, outline: 5f, fit: true);
         return button.SceneObject;
     }
 

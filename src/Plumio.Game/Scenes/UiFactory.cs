@@ -114,11 +114,11 @@ public static class UiFactory
     /// The ribbon across the top of a panel, with its title: <c>NAMEHeader</c> and <c>NAMETitle</c>. The
     /// title keeps to the ribbon's one line: a long one in another language is drawn a little smaller.
     /// </summary>
-    public static Text Header(SceneObject box, string name, string title, float fontSize)
+    public static Text Header(SceneObject box, string name, string title, float fontSize, float width = 700f)
     {
-        var header = Image(box, name + "Header", "panel_header", new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(700f, 160f));
+        var header = Image(box, name + "Header", "panel_header", new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(width, 160f));
         // The title keeps to the ribbon's front band, 80 % of the picture's width; its tails are not for text.
-        return Label(header, name + "Title", title, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(540f, 120f), fontSize, Color.White, outline: 7f, fit: true);
+        return Label(header, name + "Title", title, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(width - 160f, 120f), fontSize, Color.White, outline: 7f, fit: true);
     }
 
     /// <summary>The size of a stat pill: room for a seven-digit number beside the icon.</summary>

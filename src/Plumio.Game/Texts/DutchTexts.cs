@@ -54,8 +54,8 @@ internal static class DutchTexts
         ["share.copyFailed"] = "KOPIËREN MISLUKT",
 
         // Ads
-        ["ads.badge"] = "ADVERTENTIE",
-        ["ads.hatTitle"] = "NIEUWE HOEDEN IN DE WINKEL",
+        ["ads.badge"] = "RECLAME",
+        ["ads.hatTitle"] = "NIEUWE HOEDEN",
         ["ads.hatLine"] = "KLEED JE VOGEL AAN",
         ["ads.leaderboardTitle"] = "KLIM OP DE RANGLIJST",
         ["ads.leaderboardLine"] = "VERSLA DE BESTE SCORES",

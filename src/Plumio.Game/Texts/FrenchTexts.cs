@@ -55,7 +55,7 @@ internal static class FrenchTexts
 
         // Ads
         ["ads.badge"] = "PUB",
-        ["ads.hatTitle"] = "NOUVEAUX CHAPEAUX EN BOUTIQUE",
+        ["ads.hatTitle"] = "NOUVEAUX CHAPEAUX",
         ["ads.hatLine"] = "HABILLE TON OISEAU",
         ["ads.leaderboardTitle"] = "GRIMPE AU CLASSEMENT",
         ["ads.leaderboardLine"] = "BATS LES MEILLEURS SCORES",

@@ -57,7 +57,7 @@ internal static class GermanTexts
         ["ads.badge"] = "ANZEIGE",
         ["ads.hatTitle"] = "NEUE HÜTE IM SHOP",
         ["ads.hatLine"] = "MACH DEINEN VOGEL SCHICK",
-        ["ads.leaderboardTitle"] = "STEIG IN DER BESTENLISTE AUF",
+        ["ads.leaderboardTitle"] = "AB IN DIE BESTENLISTE",
         ["ads.leaderboardLine"] = "SCHLAG DIE BESTEN PUNKTE",
         ["ads.shareTitle"] = "TEILE DEINEN PUNKTESTAND",
         ["ads.shareLine"] = "ZEIG DEINEN FREUNDEN, WIE WEIT DU FLIEGST",
@@ -68,7 +68,7 @@ internal static class GermanTexts
         ["offers.freeCoins"] = "MÜNZEN",
         ["offers.rate"] = "BEWERTEN",
         ["offers.prize"] = "NEUER HUT",
-        ["offers.prizeTitle"] = "ÜBERRASCHUNG!",
+        ["offers.prizeTitle"] = "GESCHENK!",
         ["offers.wear"] = "AUFSETZEN",
 
         // Sound: the settings panel's toggles and the keys.

@@ -54,12 +54,12 @@ internal static class ItalianTexts
         ["share.copyFailed"] = "COPIA NON RIUSCITA",
 
         // Ads
-        ["ads.badge"] = "PUBBLICITÀ",
-        ["ads.hatTitle"] = "NUOVI CAPPELLI NEL NEGOZIO",
+        ["ads.badge"] = "ANNUNCIO",
+        ["ads.hatTitle"] = "NUOVI CAPPELLI",
         ["ads.hatLine"] = "VESTI IL TUO UCCELLINO",
         ["ads.leaderboardTitle"] = "SCALA LA CLASSIFICA",
         ["ads.leaderboardLine"] = "BATTI I PUNTEGGI MIGLIORI",
-        ["ads.shareTitle"] = "CONDIVIDI IL TUO PUNTEGGIO",
+        ["ads.shareTitle"] = "CONDIVIDI IL PUNTEGGIO",
         ["ads.shareLine"] = "MOSTRA AGLI AMICI QUANTO HAI VOLATO",
         ["ads.rewardIn"] = "PREMIO TRA",
         ["ads.rewardEarned"] = "PREMIO OTTENUTO!",

@@ -59,14 +59,14 @@ internal static class PortugueseTexts
         ["ads.hatLine"] = "VISTA O SEU PÁSSARO",
         ["ads.leaderboardTitle"] = "SUBA NO PLACAR",
         ["ads.leaderboardLine"] = "SUPERE AS MELHORES PONTUAÇÕES",
-        ["ads.shareTitle"] = "COMPARTILHE SUA PONTUAÇÃO",
+        ["ads.shareTitle"] = "COMPARTILHE SEUS PONTOS",
         ["ads.shareLine"] = "MOSTRE AOS AMIGOS ATÉ ONDE VOCÊ VOOU",
         ["ads.rewardIn"] = "PRÊMIO EM",
         ["ads.rewardEarned"] = "PRÊMIO GANHO!",
 
         // Offers on the game-over panel and the prize; the offer buttons take ten letters at most
         ["offers.freeCoins"] = "MOEDAS",
-        ["offers.rate"] = "AVALIE-NOS",
+        ["offers.rate"] = "AVALIAR",
         ["offers.prize"] = "PRESENTE",
         ["offers.prizeTitle"] = "SURPRESA!",
         ["offers.wear"] = "USAR",

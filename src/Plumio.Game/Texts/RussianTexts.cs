@@ -55,7 +55,7 @@ internal static class RussianTexts
 
         // Ads
         ["ads.badge"] = "РЕКЛАМА",
-        ["ads.hatTitle"] = "НОВЫЕ ШЛЯПЫ В МАГАЗИНЕ",
+        ["ads.hatTitle"] = "НОВЫЕ ШЛЯПЫ",
         ["ads.hatLine"] = "ПРИНАРЯДИ СВОЮ ПТИЦУ",
         ["ads.leaderboardTitle"] = "ПОДНИМИСЬ В РЕЙТИНГЕ",
         ["ads.leaderboardLine"] = "ПОБЕЙ ЛУЧШИЕ РЕКОРДЫ",

@@ -55,7 +55,7 @@ internal static class SpanishTexts
 
         // Ads
         ["ads.badge"] = "ANUNCIO",
-        ["ads.hatTitle"] = "SOMBREROS NUEVOS EN LA TIENDA",
+        ["ads.hatTitle"] = "NUEVOS SOMBREROS",
         ["ads.hatLine"] = "VISTE A TU PÁJARO",
         ["ads.leaderboardTitle"] = "SUBE EN LA CLASIFICACIÓN",
         ["ads.leaderboardLine"] = "SUPERA LAS MEJORES PUNTUACIONES",

@@ -100,6 +100,32 @@ public class ReviewTests
         }
     }
 
+    [Fact]
+    public void A_game_over_that_is_the_review_turn_shows_no_interstitial_even_when_the_prompt_is_complete()
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt(PrefKeys.ReviewUsComplete, 1);
+        var net = new FakeAdNetworks();
+        var game = new GameFixture(prefs, titleData: new TitleDataTests.FakeTitleData("reviewPanelFreq=6"), adNetworkA: net.A).AtMainMenu();
+        net.A.Interstitial!.HasAd = true;
+        for (var n = 1; n < 6; n++)
+        {
+            game.Game.GameOver();
+            game.Game.RestartGame();
+            game.Frames(2);
+        }
+        Shows(game);
+
+        game.Game.GameOver();
+        // The sixth game over is both the review's turn and an interstitial's.
+        Assert.Equal(1, Shows(game));
+        Assert.True(game.Stats.IsNeedToShowInterstitial());
+        game.Seconds(1f);
+        Assert.False(game.Shown(Panel));
+        Assert.DoesNotContain("A.interstitial.Show", net.Calls);
+        Assert.True(net.A.Interstitial.HasAd);
+    }
+
     public static TheoryData<string, string, string, string, string, float, Vector2> Languages => new()
     {
         { "en", "PLEASE :)))", "GIVE US REVIEW !", "YES !!!", GameFonts.Main, 62f, new(-1f, -9.7f) },

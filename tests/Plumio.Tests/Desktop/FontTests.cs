@@ -47,6 +47,7 @@ public class FontTests
         Assert.Equal("", GlyphCoverage.Missing(data, "ÉÑÍÌÂÀ ПОЖАЛУЙСТА"));
         // A private-use character no text font draws.
         Assert.Equal("\uE000", GlyphCoverage.Missing(data, "A\uE000"));
+        Assert.Equal("", GlyphCoverage.Missing(data, "A\nB"));
         Assert.Null(GlyphCoverage.Missing("not a font at all, not even close"u8.ToArray(), "A"));
     }
 

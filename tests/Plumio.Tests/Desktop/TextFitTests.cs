@@ -1,5 +1,6 @@
 using Plumio.Desktop.Text;
 using Plumio.Engine.UI;
+using Plumio.Game.Platform.HouseAds;
 using Plumio.Game.Shop;
 using Plumio.Game.Texts;
 using Plumio.Hosting;
@@ -67,7 +68,26 @@ public sealed class TextFitTests : IDisposable
             itemName.Content = name;
             Check(itemName, $"{language} {width}x{height}", faults);
         }
+        // The ad screen shows one promotion's title and line at a time, and counts a video down.
+        if (scene.FindComponent<HouseAdScreen>() is { } ads)
+        {
+            CheckInTurn(ads.title!, ads.titles, $"{language} {width}x{height}", faults);
+            CheckInTurn(ads.bannerText!, ads.titles, $"{language} {width}x{height}", faults);
+            CheckInTurn(ads.line!, ads.lines, $"{language} {width}x{height}", faults);
+            CheckInTurn(ads.countdown!, ads.countdownTexts, $"{language} {width}x{height}", faults);
+        }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private void CheckInTurn(Text text, string[] contents, string where, List<string> faults)
+    {
+        var shown = text.Content;
+        foreach (var content in contents)
+        {
+            text.Content = content;
+            Check(text, where, faults);
+        }
+        text.Content = shown;
     }
 
     private void Check(Text text, string where, List<string> faults)

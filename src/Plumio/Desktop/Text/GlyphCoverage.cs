@@ -6,7 +6,7 @@ namespace Plumio.Desktop.Text;
 /// <summary>Which characters a font file has glyphs for, read from its character map.</summary>
 public static class GlyphCoverage
 {
-    /// <summary>The characters of <paramref name="text"/> the font cannot draw (empty when all are there), or null when the data is not a font the reader can safely read.</summary>
+    /// <summary>The characters of <paramref name="text"/> the font cannot draw (line breaks need none) (empty when all are there), or null when the data is not a font the reader can safely read.</summary>
     public static string? Missing(byte[] fontData, string text)
     {
         // The reader follows the file's offsets unchecked: a damaged font must never reach it.
@@ -33,7 +33,8 @@ public static class GlyphCoverage
             var missing = new StringBuilder();
             foreach (var rune in text.EnumerateRunes())
             {
-                if (StbTrueType.stbtt_FindGlyphIndex(info, rune.Value) == 0)
+                // A line break is where the layout starts a new line; no glyph draws it.
+                if (rune.Value != '\n' && StbTrueType.stbtt_FindGlyphIndex(info, rune.Value) == 0)
                 {
                     missing.Append(rune.ToString());
                 }
