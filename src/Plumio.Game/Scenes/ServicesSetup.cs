@@ -13,7 +13,7 @@ namespace Plumio.Game.Scenes;
 /// </summary>
 internal static class ServicesSetup
 {
-    private const float RowHeight = 58f;
+    private const float RowHeight = 54f;
     private const float RowsTop = -200f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -75,7 +75,8 @@ internal static class ServicesSetup
     {
         var texts = parts.Texts;
         var count = LocalGameServices.ShownRows;
-        var panel = Overlay(parts.Canvas, "leaderboardPanel", new Vector2(960f, 1580f), out var box, dim: true);
+        // Low enough that its ribbon stays clear of the stats bar over it, in both fits.
+        var panel = Overlay(parts.Canvas, "leaderboardPanel", new Vector2(960f, 1440f), out var box, dim: true, boxHeight: 0.47f);
         Header(box, "leaderboard", texts["services.leaderboardTitle"], 84f).ShrinkToFit = true;
         Button(box, "leaderboardCloseButton", "button_round_orange", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(140f, 140f), panels.CloseLeaderboard, "icon_close");
         // Enter and Escape close the board, and no key reaches the game while it is up.
