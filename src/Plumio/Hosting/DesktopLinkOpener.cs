@@ -17,33 +17,29 @@ internal sealed class DesktopLinkOpener(DiagnosticLog log) : ILinkOpener
             log.Warning($"not opening '{url}': only http and https links are opened");
             return;
         }
-        try
-        {
-            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            start.ArgumentList.Add(uri.AbsoluteUri);
-            using var process = Process.Start(start);
-            log.Info($"open link {uri.AbsoluteUri}");
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            log.Warning($"could not open {uri.AbsoluteUri}: {e.Message}");
-        }
+        XdgOpen(uri, "link " + uri.AbsoluteUri, uri.AbsoluteUri);
     }
 
     /// <summary>Shows a local folder in the desktop's file manager: xdg-open gets its file link as one argument.</summary>
     public void OpenFolder(string folder)
     {
         var uri = new Uri(Path.GetFullPath(folder));
+        XdgOpen(uri, "folder " + uri.LocalPath, uri.LocalPath);
+    }
+
+    /// <summary>Hands the link to xdg-open as one argument, never through a shell.</summary>
+    private void XdgOpen(Uri uri, string opened, string shown)
+    {
         try
         {
             var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             start.ArgumentList.Add(uri.AbsoluteUri);
             using var process = Process.Start(start);
-            log.Info($"open folder {uri.LocalPath}");
+            log.Info("open " + opened);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            log.Warning($"could not open {uri.LocalPath}: {e.Message}");
+            log.Warning($"could not open {shown}: {e.Message}");
         }
     }
 }

@@ -206,21 +206,26 @@ internal sealed class UiPass : IDrawLayer
         }
         else if (image.PreserveAspect && entry.Size.X > 0f && entry.Size.Y > 0f)
         {
-            var aspect = entry.Size.X / entry.Size.Y;
-            if (width / height > aspect)
-            {
-                var w = height * aspect;
-                left += (width - w) / 2f;
-                width = w;
-            }
-            else
-            {
-                var h = width / aspect;
-                top += (height - h) / 2f;
-                height = h;
-            }
+            FitInside(entry.Size.X / entry.Size.Y, ref left, ref top, ref width, ref height);
         }
         Draw(frame, entry, new Rectangle(entry.X, entry.Y, entry.Width, entry.Height), left, top, width, height, color);
+    }
+
+    /// <summary>Shrinks the rectangle to the largest of shape <paramref name="aspect"/> (width over height) centred in it.</summary>
+    private static void FitInside(float aspect, ref float left, ref float top, ref float width, ref float height)
+    {
+        if (width / height > aspect)
+        {
+            var w = height * aspect;
+            left += (width - w) / 2f;
+            width = w;
+        }
+        else
+        {
+            var h = width / aspect;
+            top += (height - h) / 2f;
+            height = h;
+        }
     }
 
     /// <summary>A picture made at run time, whole, over the rectangle (or inside it, keeping its shape).</summary>
@@ -228,19 +233,7 @@ internal sealed class UiPass : IDrawLayer
     {
         if (preserveAspect)
         {
-            var aspect = (float)picture.Width / picture.Height;
-            if (width / height > aspect)
-            {
-                var w = height * aspect;
-                left += (width - w) / 2f;
-                width = w;
-            }
-            else
-            {
-                var h = width / aspect;
-                top += (height - h) / 2f;
-                height = h;
-            }
+            FitInside((float)picture.Width / picture.Height, ref left, ref top, ref width, ref height);
         }
         var texture = frame.Pictures.TextureOf(picture);
         frame.Draw(
