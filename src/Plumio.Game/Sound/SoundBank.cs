@@ -46,6 +46,28 @@ public sealed class SoundBank
     /// <summary>Done when the files the last load found missing are in the cache folder (or could not be written).</summary>
     internal Task CacheWritten => _cacheWritten;
 
+    /// <summary>
+    /// Waits, at most <paramref name="timeout"/>, for this process's rendering to reach the cache folder:
+    /// a game that quits while the theme still renders would otherwise render it again at every start.
+    /// </summary>
+    public static bool FinishCaching(TimeSpan timeout)
+    {
+        Task pending;
+        lock (Gate)
+        {
+            pending = _rendered?._cacheWritten ?? Task.CompletedTask;
+        }
+        try
+        {
+            return pending.Wait(timeout);
+        }
+        catch (AggregateException)
+        {
+            // A write that failed has said so in the log already.
+            return true;
+        }
+    }
+
     /// <summary>The names of every clip, in the order of the recipes.</summary>
     public static IEnumerable<string> Names => Recipes.Select(r => r.Name);
 

@@ -223,6 +223,11 @@ public sealed class GameSession : IDisposable
             _titleData.Dispose();
             HouseAds?.Dispose();
             _gameServices.Dispose();
+            // A first start that quits at once still leaves the theme in the cache for the next one.
+            if (!Game.Sound.SoundBank.FinishCaching(TimeSpan.FromSeconds(3)))
+            {
+                Log.Warning("the rendered sounds were not all in the cache folder by the end; the next start renders them again");
+            }
             _logFile?.Write(LogLevel.Info, "--- Plumio ends");
         }
         finally
