@@ -58,18 +58,15 @@ internal static class MenuThemeRecipe
 
     public static float[] Render()
     {
-        // The three layers are rendered side by side, each on its own core.
-        var melody = new Track(Length, tailSeconds: 1f);
-        var backing = new Track(Length, tailSeconds: 1f);
-        var kit = new Track(Length, tailSeconds: 1f);
-        Parallel.Invoke(
-            () => ForEachBar((bar, start) => PlayMelodyBar(melody, bar, start)),
-            () => ForEachBar((bar, start) => PlayBackingBar(backing, bar, start)),
-            () => ForEachBar((bar, start) => PlayKitBar(kit, bar, start)));
+        // The three layers go into one track one after another, each at its level: the theme renders
+        // behind the first frames, so one buffer (not one a layer) keeps a first start's memory down.
         var mix = new Track(Length, tailSeconds: 1f);
-        mix.Add(melody, 1f);
-        mix.Add(backing, 0.8f);
-        mix.Add(kit, 0.6f);
+        mix.LayerGain = 1f;
+        ForEachBar((bar, start) => PlayMelodyBar(mix, bar, start));
+        mix.LayerGain = 0.8f;
+        ForEachBar((bar, start) => PlayBackingBar(mix, bar, start));
+        mix.LayerGain = 0.6f;
+        ForEachBar((bar, start) => PlayKitBar(mix, bar, start));
         var samples = mix.Finish(loop: true);
         Synth.Normalize(samples, 0.4f);
         return samples;

@@ -13,7 +13,7 @@ namespace Plumio.Game.Sound;
 public sealed class SoundBank
 {
     /// <summary>Raise whenever a recipe changes, so that cached renderings of the old ones are not used.</summary>
-    public const int RecipeVersion = 1;
+    public const int RecipeVersion = 2;
 
     public const string FilePrefix = "sound-";
 

@@ -32,6 +32,9 @@ internal sealed class Track(float seconds, float tailSeconds = 0f)
 
     public float[] Buffer => _buffer;
 
+    /// <summary>The level of what is added from now on: layers of a piece go into one track, each at its own level.</summary>
+    public float LayerGain { get; set; } = 1f;
+
     /// <summary>Adds one note of <paramref name="voice"/> at <paramref name="hz"/>, gliding to <paramref name="glideToHz"/> when given.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Note(float start, float length, float hz, Voice voice, float gain = 1f, float glideToHz = 0f)
@@ -77,7 +80,7 @@ internal sealed class Track(float seconds, float tailSeconds = 0f)
                 }
                 s = filter.Next(s);
             }
-            _buffer[from + i] += s * env * voice.Gain * gain;
+            _buffer[from + i] += s * env * voice.Gain * gain * LayerGain;
         }
     }
 
@@ -108,7 +111,7 @@ internal sealed class Track(float seconds, float tailSeconds = 0f)
             {
                 filter.SetBandPass(fromHz * MathF.Pow(toHz / fromHz, MathF.Min(1f, t / MathF.Max(length, 1e-3f))), q);
             }
-            _buffer[from + i] += filter.Next(noise.Next()) * envelope.At(t, length) * gain;
+            _buffer[from + i] += filter.Next(noise.Next()) * envelope.At(t, length) * gain * LayerGain;
         }
     }
 
@@ -125,7 +128,7 @@ internal sealed class Track(float seconds, float tailSeconds = 0f)
             var f = toHz + ((fromHz - toHz) * MathF.Exp(-t * 30f));
             phase += f / Synth.SampleRate;
             var env = MathF.Exp(-5f * t / length) * MathF.Min(1f, t / 0.002f);
-            _buffer[from + i] += MathF.Sin(2f * MathF.PI * phase) * env * gain;
+            _buffer[from + i] += MathF.Sin(2f * MathF.PI * phase) * env * gain * LayerGain;
         }
     }
 
@@ -140,7 +143,7 @@ internal sealed class Track(float seconds, float tailSeconds = 0f)
         {
             var t = (float)i / Synth.SampleRate;
             phase += hz / Synth.SampleRate;
-            _buffer[from + i] += MathF.Sin(2f * MathF.PI * phase) * MathF.Exp(-6.9f * t / ring) * MathF.Min(1f, t / 0.001f) * gain;
+            _buffer[from + i] += MathF.Sin(2f * MathF.PI * phase) * MathF.Exp(-6.9f * t / ring) * MathF.Min(1f, t / 0.001f) * gain * LayerGain;
         }
     }
 
