@@ -93,12 +93,7 @@ public sealed class SoundBank
     }
 
     /// <summary>Renders every recipe afresh, without any cache (for measurements and tests of the recipes).</summary>
-    public static SoundBank RenderAll()
-    {
-        var clips = new AudioClip[Recipes.Length];
-        Parallel.For(0, Recipes.Length, i => clips[i] = new AudioClip(Recipes[i].Name, Recipes[i].Render(), Synth.SampleRate));
-        return new SoundBank(clips.ToDictionary(c => c.Name));
-    }
+    public static SoundBank RenderAll() => Render(themeBehind: false);
 
     /// <summary>
     /// The clips: from this process's earlier rendering, else from <paramref name="cacheFolder"/>, else
@@ -112,7 +107,7 @@ public sealed class SoundBank
         ArgumentNullException.ThrowIfNull(log);
         lock (Gate)
         {
-            var bank = _rendered ?? (cacheFolder is null ? null : Read(cacheFolder, log)) ?? RenderThemeBehind();
+            var bank = _rendered ?? (cacheFolder is null ? null : Read(cacheFolder, log)) ?? Render(themeBehind: true);
             _rendered = bank;
             if (cacheFolder is not null)
             {
@@ -122,13 +117,14 @@ public sealed class SoundBank
         }
     }
 
-    private static SoundBank RenderThemeBehind()
+    /// <summary>Every recipe, in parallel; with <paramref name="themeBehind"/>, the theme's clip comes at once and its samples later.</summary>
+    private static SoundBank Render(bool themeBehind)
     {
         var clips = new AudioClip[Recipes.Length];
         Parallel.For(0, Recipes.Length, i =>
         {
             var (name, render) = Recipes[i];
-            clips[i] = name == "menuTheme"
+            clips[i] = themeBehind && name == "menuTheme"
                 ? new AudioClip(name, Synth.Samples(MenuThemeRecipe.Length), Task.Run(render), Synth.SampleRate)
                 : new AudioClip(name, render(), Synth.SampleRate);
         });

@@ -78,9 +78,6 @@ internal static class Synth
             buffer[buffer.Length - 1 - i] *= (float)i / b;
         }
     }
-
-    /// <summary>A cheap soft knee: unchanged in the quiet, rounding the loudest peaks of a dense mix.</summary>
-    public static float Soft(float x) => x / (1f + (0.25f * MathF.Abs(x)));
 }
 
 /// <summary>Oscillator shapes; the square and the saw are band-limited (PolyBLEP) so high notes do not alias.</summary>
@@ -201,13 +198,6 @@ internal struct Biquad
         return f;
     }
 
-    public static Biquad HighPass(float hz, float q = 0.707f)
-    {
-        var (w, alpha) = Shape(hz, q);
-        var c = MathF.Cos(w);
-        return Make((1f + c) / 2f, -(1f + c), (1f + c) / 2f, 1f + alpha, -2f * c, 1f - alpha);
-    }
-
     public static Biquad BandPass(float hz, float q)
     {
         var f = new Biquad();
@@ -245,13 +235,6 @@ internal struct Biquad
     {
         var w = 2f * MathF.PI * Math.Clamp(hz, 10f, (Synth.SampleRate / 2f) - 100f) / Synth.SampleRate;
         return (w, MathF.Sin(w) / (2f * q));
-    }
-
-    private static Biquad Make(float b0, float b1, float b2, float a0, float a1, float a2)
-    {
-        var f = new Biquad();
-        f.Set(b0, b1, b2, a0, a1, a2);
-        return f;
     }
 
     private void Set(float b0, float b1, float b2, float a0, float a1, float a2)

@@ -30,8 +30,6 @@ internal sealed class Track(float seconds, float tailSeconds = 0f)
 
     public int Length { get; } = Synth.Samples(seconds);
 
-    public float[] Buffer => _buffer;
-
     /// <summary>The level of what is added from now on: layers of a piece go into one track, each at its own level.</summary>
     public float LayerGain { get; set; } = 1f;
 
@@ -144,25 +142,6 @@ internal sealed class Track(float seconds, float tailSeconds = 0f)
             var t = (float)i / Synth.SampleRate;
             phase += hz / Synth.SampleRate;
             _buffer[from + i] += MathF.Sin(2f * MathF.PI * phase) * MathF.Exp(-6.9f * t / ring) * MathF.Min(1f, t / 0.001f) * gain * LayerGain;
-        }
-    }
-
-    /// <summary>Runs the whole buffer through a filter (a tone control for a finished layer).</summary>
-    public void Filter(Biquad filter)
-    {
-        for (var i = 0; i < _buffer.Length; i++)
-        {
-            _buffer[i] = filter.Next(_buffer[i]);
-        }
-    }
-
-    /// <summary>Adds another track into this one at <paramref name="gain"/>.</summary>
-    public void Add(Track other, float gain)
-    {
-        var n = Math.Min(_buffer.Length, other._buffer.Length);
-        for (var i = 0; i < n; i++)
-        {
-            _buffer[i] += other._buffer[i] * gain;
         }
     }
 
