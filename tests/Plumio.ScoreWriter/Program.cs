@@ -6,7 +6,7 @@ namespace Plumio.ScoreWriter;
 /// <summary>
 /// Child process for the leaderboard tests: <c>DIR</c> submits ever higher scores, for
 /// <see cref="Players"/> in turn, to the leaderboard in DIR until it is killed or stdin closes. After
-/// each commit it prints the player and score, so the test knows what the board must hold at least.
+/// each round of commits it prints the score, so the test knows what the board must hold at least.
 /// </summary>
 public static class Program
 {

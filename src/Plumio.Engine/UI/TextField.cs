@@ -70,7 +70,7 @@ public sealed class TextField : Component
                 var cut = _value.Length > 1 && char.IsLowSurrogate(_value[^1]) ? 2 : 1;
                 _value = _value[..^cut];
             }
-            if (!ReferenceEquals(before, _value) && before != _value)
+            if (before != _value)
             {
                 Refresh();
                 Changed?.Invoke(_value);

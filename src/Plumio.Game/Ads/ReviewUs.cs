@@ -47,7 +47,7 @@ public sealed class ReviewUs : Behaviour
     [DumpState("isNeedToOpen")]
     private bool _isNeedToOpen;
 
-    private readonly string[] _wishRow01 =
+    private static readonly string[] WishRow01 =
     [
         "PLEASE :)))",
         "ПОЖАЛУЙСТА :)))",
@@ -59,7 +59,7 @@ public sealed class ReviewUs : Behaviour
         "PER FAVORE :)))",
     ];
 
-    private readonly string[] _wishRow02 =
+    private static readonly string[] WishRow02 =
     [
         "GIVE US REVIEW !",
         "НАПИШИТЕ НАМ ОТЗЫВ !",
@@ -71,7 +71,7 @@ public sealed class ReviewUs : Behaviour
         "SCRIVI LA TUA RECENSIONE !",
     ];
 
-    private readonly string[] _confirmWord =
+    private static readonly string[] ConfirmWord =
     [
         "YES !!!",
         "ДА !!!",
@@ -161,15 +161,15 @@ public sealed class ReviewUs : Behaviour
     {
         if (wishText01 is not null)
         {
-            wishText01.Content = _wishRow01[row];
+            wishText01.Content = WishRow01[row];
         }
         if (wishText02 is not null)
         {
-            wishText02.Content = _wishRow02[row];
+            wishText02.Content = WishRow02[row];
         }
         if (buttonText is not null)
         {
-            buttonText.Content = _confirmWord[row];
+            buttonText.Content = ConfirmWord[row];
         }
     }
 

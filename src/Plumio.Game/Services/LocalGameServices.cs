@@ -106,7 +106,7 @@ public sealed class LocalGameServices : IGameServices, ILeaderboardsClient, IDis
                     _store.Submit(leaderboardId, account.Id, score);
                 }
             }
-            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (IsStoreFailure(e))
             {
                 _log.Warning($"The score {score} of {account.Id} could not be saved to the leaderboard {_store.FilePath} ({e.Message}).");
             }
@@ -128,7 +128,7 @@ public sealed class LocalGameServices : IGameServices, ILeaderboardsClient, IDis
                     result = LeaderboardIntentResult.Success(new LeaderboardScreenRequest(leaderboardId, top, own));
                 }
             }
-            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (IsStoreFailure(e))
             {
                 result = LeaderboardIntentResult.Failure($"The leaderboard {_store.FilePath} cannot be read: {e.Message}");
             }
@@ -150,7 +150,7 @@ public sealed class LocalGameServices : IGameServices, ILeaderboardsClient, IDis
             {
                 return (_store.Top(leaderboardId, ShownRows), account is null ? null : _store.Find(leaderboardId, account.Id));
             }
-            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (IsStoreFailure(e))
             {
                 _log.Warning($"The leaderboard {_store.FilePath} cannot be read ({e.Message}).");
                 return ([], null);
@@ -176,6 +176,9 @@ public sealed class LocalGameServices : IGameServices, ILeaderboardsClient, IDis
     }
 
     private static GameAccount Account(string player) => new(player, player);
+
+    /// <summary>What the database can throw when its file cannot be read or written.</summary>
+    private static bool IsStoreFailure(Exception e) => e is SqliteException or IOException or UnauthorizedAccessException;
 
     private void Enqueue(Action work)
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Plumio.Engine.Diagnostics;
 using Plumio.Engine.Files;
@@ -85,7 +84,7 @@ public static class SignedInAccountFile
     {
         try
         {
-            using var document = JsonDocument.Parse(Encoding.UTF8.GetBytes(text));
+            using var document = JsonDocument.Parse(text);
             return document.RootElement.ValueKind == JsonValueKind.Object
                 && document.RootElement.TryGetProperty("player", out var player)
                 && player.ValueKind == JsonValueKind.String

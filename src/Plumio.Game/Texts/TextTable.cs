@@ -46,17 +46,9 @@ public sealed class TextTable
     public string this[string key] =>
         _texts.TryGetValue(key, out var text) || EnglishTexts.Table.TryGetValue(key, out text) ? text : key;
 
-    public static TextTable For(UiLanguage language) => language switch
-    {
-        UiLanguage.Russian => new(language, RussianTexts.Table),
-        UiLanguage.German => new(language, GermanTexts.Table),
-        UiLanguage.Dutch => new(language, DutchTexts.Table),
-        UiLanguage.French => new(language, FrenchTexts.Table),
-        UiLanguage.Spanish => new(language, SpanishTexts.Table),
-        UiLanguage.Portuguese => new(language, PortugueseTexts.Table),
-        UiLanguage.Italian => new(language, ItalianTexts.Table),
-        _ => English,
-    };
+    /// <summary>The table of <paramref name="language"/>; English for every language without one.</summary>
+    public static TextTable For(UiLanguage language) =>
+        language != UiLanguage.English && All.TryGetValue(language, out var texts) ? new(language, texts) : English;
 
     /// <summary>Every table, for the checks that each language has every key and that each text fits.</summary>
     public static IReadOnlyDictionary<UiLanguage, IReadOnlyDictionary<string, string>> All { get; } = new Dictionary<UiLanguage, IReadOnlyDictionary<string, string>>
