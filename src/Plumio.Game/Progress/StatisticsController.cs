@@ -402,17 +402,14 @@ public sealed class StatisticsController : Behaviour
     }
 
     /// <summary>No upper limit: a reward adds to what is left.</summary>
-    public void IncreaseLives(int amount)
-    {
-        lives = Saturating(lives, amount);
-        SetText(livesText, Number(lives));
-        Prefs.SetInt(PrefKeys.Lives, lives);
-    }
+    public void IncreaseLives(int amount) => SaveLives(Saturating(lives, amount));
 
     /// <summary>The countdown's end: the lives back to the maximum, whatever their count.</summary>
-    public void RefundLives()
+    public void RefundLives() => SaveLives(maxLives);
+
+    private void SaveLives(int value)
     {
-        lives = maxLives;
+        lives = value;
         SetText(livesText, Number(lives));
         Prefs.SetInt(PrefKeys.Lives, lives);
     }

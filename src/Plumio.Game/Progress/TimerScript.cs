@@ -59,8 +59,7 @@ public sealed class TimerScript : Behaviour
 
     protected override void OnCreate()
     {
-        CalcTimeSpan();
-        var remaining = StatisticsController.Saturating(Prefs.GetInt(PrefKeys.TimeRemaining), -timeSpan);
+        var remaining = RemainingNow();
         isFinished = isFinishedOnOpen = remaining <= 0;
         timeRemaining = remaining;
         if (!isFinished)
@@ -111,8 +110,14 @@ public sealed class TimerScript : Behaviour
     protected override void OnAppResume()
     {
         _stampHeld = false;
+        timeRemaining = RemainingNow();
+    }
+
+    // The saved remainder less the time elapsed since the saved stamp.
+    private int RemainingNow()
+    {
         CalcTimeSpan();
-        timeRemaining = StatisticsController.Saturating(Prefs.GetInt(PrefKeys.TimeRemaining), -timeSpan);
+        return StatisticsController.Saturating(Prefs.GetInt(PrefKeys.TimeRemaining), -timeSpan);
     }
 
     /// <summary>

@@ -15,7 +15,7 @@ namespace Plumio.Game.Shop;
 /// </summary>
 public sealed class ItemManager : Behaviour
 {
-    private static readonly Color Enough = new(1f, 1f, 1f, 1f);
+    private static readonly Color Enough = Color.White;
     private static readonly Color NotEnough = new(1f, 0f, 0f, 1f);
 
     public SceneObject? itemPlayerSkin;
@@ -63,10 +63,7 @@ public sealed class ItemManager : Behaviour
             saved = 0;
         }
         selectedIndex = previousIndex = saved;
-        if (_scrollbarSnap is not null)
-        {
-            _scrollbarSnap.selectedIndex = saved;
-        }
+        _scrollbarSnap?.selectedIndex = saved;
     }
 
     protected override void OnFirstFrame()
@@ -114,10 +111,7 @@ public sealed class ItemManager : Behaviour
         UpdateSkin(itemPlayerSkin, index);
         UpdateSkin(itemBigPlayerSkin, index);
         selectedIndex = previousIndex = index;
-        if (_scrollbarSnap is not null)
-        {
-            _scrollbarSnap.selectedIndex = index;
-        }
+        _scrollbarSnap?.selectedIndex = index;
         SetScrollPosition(index);
         Prefs.SetInt(PrefKeys.SelectedItem, index);
     }
@@ -127,10 +121,7 @@ public sealed class ItemManager : Behaviour
         if (selectedIndex != previousIndex)
         {
             selectedIndex = previousIndex;
-            if (_scrollbarSnap is not null)
-            {
-                _scrollbarSnap.selectedIndex = previousIndex;
-            }
+            _scrollbarSnap?.selectedIndex = previousIndex;
         }
         // Dressed again even when the preview is back on the worn hat: browsing through an item
         // without parts took the hat off both birds, and coming back dressed only the preview.

@@ -65,11 +65,15 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     /// <summary>Shows the notifications that are due by now; a steady frame with none due costs one clock read.</summary>
     public void Poll()
     {
-        if (_disposed || _clock.GetUtcNow().UtcTicks < _nextDueTicks)
+        if (_disposed)
         {
             return;
         }
         var now = _clock.GetUtcNow();
+        if (now.UtcTicks < _nextDueTicks)
+        {
+            return;
+        }
         _due.Clear();
         for (var i = _pending.Count - 1; i >= 0; i--)
         {
