@@ -59,11 +59,8 @@ public sealed class InputSnapshot
     {
         Array.Clear(_buttonDown);
         Array.Clear(_buttonUp);
-        Array.Clear(_keyDown);
-        Array.Clear(_keyUp);
-        AnyKeyDown = false;
         MouseScrollDelta = 0f;
-        _typedCount = 0;
+        ConsumeKeys();
     }
 
     internal void AddTyped(char c)

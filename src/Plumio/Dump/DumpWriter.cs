@@ -232,14 +232,7 @@ public sealed class DumpWriter
             writer.WriteStartObject();
             writer.WriteString("network", show.Network.ToString());
             writer.WriteString("kind", HouseAdNames.Of(show.Kind));
-            if (show.Placement is null)
-            {
-                writer.WriteNull("placement");
-            }
-            else
-            {
-                writer.WriteString("placement", show.Placement);
-            }
+            writer.WriteString("placement", show.Placement);
             writer.WriteString("promotion", show.Promotion.ToString().ToLowerInvariant());
             writer.WritePropertyName("seconds");
             DumpValues.WriteDouble(writer, Math.Round(show.Seconds, 6));
@@ -276,14 +269,7 @@ public sealed class DumpWriter
         var (top, player) = services.Read(board);
         writer.WriteStartObject("leaderboard");
         writer.WriteString("id", board);
-        if (services.GetLastSignedInAccount() is { } account)
-        {
-            writer.WriteString("signedIn", account.DisplayName);
-        }
-        else
-        {
-            writer.WriteNull("signedIn");
-        }
+        writer.WriteString("signedIn", services.GetLastSignedInAccount()?.DisplayName);
         if (player is not null)
         {
             writer.WriteNumber("rank", player.Rank);

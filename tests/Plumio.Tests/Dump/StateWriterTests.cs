@@ -76,15 +76,7 @@ public class StateWriterTests
         scene.Load();
         Assert.Equal("{\"before\":1,\"strips\":[[2,-3,1],null],\"after\":2}", WriteState(scene).GetProperty(nameof(Strips)).GetRawText());
 
-        var log = new DiagnosticLog();
-        var game = Game.GameBootstrap.CreateScene(new Game.GameLaunchOptions
-        {
-            Preferences = Engine.Preferences.PreferenceStore.InMemory(log),
-            Log = log,
-            ConfigFolder = Path.Combine(Path.GetTempPath(), "plumio-tests-no-config"),
-            StateFolder = Path.Combine(Path.GetTempPath(), "plumio-tests-no-state"),
-        });
-        game.Step(1f / 60f);
+        var game = StartGame();
         var state = WriteState(game);
         foreach (var (key, field) in new[] { ("MoveBackgroundsController", "backGrounds"), ("LineGroundsController", "lineGrounds"), ("BackgroundParallaxing", "backgrounds") })
         {
@@ -104,15 +96,7 @@ public class StateWriterTests
     [Fact]
     public void The_coin_burst_shows_its_tuning_and_its_live_coins_always_as_a_list_with_their_positions()
     {
-        var log = new DiagnosticLog();
-        var game = Game.GameBootstrap.CreateScene(new Game.GameLaunchOptions
-        {
-            Preferences = Engine.Preferences.PreferenceStore.InMemory(log),
-            Log = log,
-            ConfigFolder = Path.Combine(Path.GetTempPath(), "plumio-tests-no-config"),
-            StateFolder = Path.Combine(Path.GetTempPath(), "plumio-tests-no-state"),
-        });
-        game.Step(1f / 60f);
+        var game = StartGame();
         var controller = game.FindComponent<Game.Progress.Coin_FX_Drop_Controller>()!;
         Assert.Equal(JsonValueKind.Object, WriteState(game).GetProperty(nameof(Game.Progress.Coin_FX_Drop_Controller)).ValueKind);
         Assert.False(WriteState(game).TryGetProperty(nameof(Game.Progress.Coin_FX_Drop_Behaviour), out _));
@@ -128,6 +112,21 @@ public class StateWriterTests
         var position = coins[0].GetProperty("position");
         var outward = new Vector3(position[0].GetSingle(), position[1].GetSingle(), position[2].GetSingle()) - controller.Transform.Position;
         Assert.Equal(controller.startRadiusPos, outward.Length(), 0.001f);
+    }
+
+    /// <summary>The game's scene after its first frame, on preferences in memory and folders that hold nothing.</summary>
+    private static Scene StartGame()
+    {
+        var log = new DiagnosticLog();
+        var game = Game.GameBootstrap.CreateScene(new Game.GameLaunchOptions
+        {
+            Preferences = Engine.Preferences.PreferenceStore.InMemory(log),
+            Log = log,
+            ConfigFolder = Path.Combine(Path.GetTempPath(), "plumio-tests-no-config"),
+            StateFolder = Path.Combine(Path.GetTempPath(), "plumio-tests-no-state"),
+        });
+        game.Step(1f / 60f);
+        return game;
     }
 
     private static JsonElement WriteState(Scene scene)

@@ -94,7 +94,7 @@ public sealed class FrameRenderer : IDisposable
         _releasePixels = prefault;
         if (_prefault is null)
         {
-            _uploading = new Texture2D(_device, atlas.Width, atlas.Height, false, SurfaceFormat.Color);
+            _uploading = NewTexture(atlas);
         }
     }
 
@@ -150,11 +150,13 @@ public sealed class FrameRenderer : IDisposable
         _prefault = null;
         if (prefault is null)
         {
-            _uploading = new Texture2D(_device, atlas.Width, atlas.Height, false, SurfaceFormat.Color);
+            _uploading = NewTexture(atlas);
             return;
         }
-        prefault.FreeFor(() => _uploading = new Texture2D(_device, atlas.Width, atlas.Height, false, SurfaceFormat.Color));
+        prefault.FreeFor(() => _uploading = NewTexture(atlas));
     }
+
+    private Texture2D NewTexture(AtlasImage atlas) => new(_device, atlas.Width, atlas.Height, false, SurfaceFormat.Color);
 
     private void DropUpload()
     {

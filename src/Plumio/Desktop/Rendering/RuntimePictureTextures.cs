@@ -12,11 +12,6 @@ internal sealed class RuntimePictureTextures(GraphicsDevice device) : IDisposabl
 {
     private readonly List<Entry> _entries = [];
 
-    /// <summary>How many pictures have been uploaded (for tests).</summary>
-    public int Uploads { get; private set; }
-
-    public int Count => _entries.Count;
-
     public Texture2D TextureOf(RuntimePicture picture)
     {
         for (var i = 0; i < _entries.Count; i++)
@@ -31,7 +26,6 @@ internal sealed class RuntimePictureTextures(GraphicsDevice device) : IDisposabl
         var texture = new Texture2D(device, picture.Width, picture.Height, false, SurfaceFormat.Color);
         // Opaque pixels read the same straight or premultiplied, which is what the batch blends.
         texture.SetData(picture.Pixels);
-        Uploads++;
         _entries.Add(new Entry(picture, texture) { Drawn = true });
         return texture;
     }

@@ -378,7 +378,7 @@ internal sealed class UiPass : IDrawLayer
             return;
         }
         var pixelSize = text.ShownFontSize * pxPerUnit;
-        var lineHeight = measurer.ForFont(text.Font).LineHeight(text.ShownFontSize) * pxPerUnit;
+        var lineHeight = face.LineHeight(text.ShownFontSize) * pxPerUnit;
         var blockHeight = lineHeight * lines.Count;
         var column = (int)text.Alignment % 3;
         var row = (int)text.Alignment / 3;
