@@ -8,6 +8,7 @@ using Plumio.Desktop.Capture;
 using Plumio.Desktop.Rendering;
 using Plumio.Desktop.Text;
 using Plumio.Engine;
+using Plumio.Engine.UI;
 using Plumio.Game.Autoplay;
 using Plumio.Game.Flow;
 using Plumio.Hosting;
@@ -219,7 +220,7 @@ internal sealed class SceneLoop : Microsoft.Xna.Framework.Game
             {
                 bytes[i] = 255;
             }
-            PngFile.Save(new FrameImage(Width, Height, bytes), Path.Combine(folder, name + ".png"));
+            PngFile.Save(new RuntimePicture(Width, Height, bytes), Path.Combine(folder, name + ".png"));
         }
         return pixels;
     }

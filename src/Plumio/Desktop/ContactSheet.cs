@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Plumio.Desktop.Art;
 using Plumio.Desktop.Capture;
 using Plumio.Desktop.Text;
+using Plumio.Engine.UI;
 using Plumio.Game.Shop;
 using Plumio.Hosting;
 using SkiaSharp;
@@ -65,7 +66,7 @@ public static class ContactSheet
     /// <summary>The number of rows the sheet has for <paramref name="pictures"/> pictures, the shop's items below them.</summary>
     public static int Rows(int pictures) => Math.Max(1, (pictures + Columns - 1) / Columns) + ((HatCatalog.Count + Columns - 1) / Columns);
 
-    internal static FrameImage Render(AtlasImage atlas, string fontPath, AtlasImage play)
+    internal static RuntimePicture Render(AtlasImage atlas, string fontPath, AtlasImage play)
     {
         var entries = atlas.Entries.OrderBy(e => e.Kind).ThenBy(e => e.Name, StringComparer.Ordinal).ToArray();
         var pictureRows = Math.Max(1, (entries.Length + Columns - 1) / Columns);
@@ -122,7 +123,7 @@ public static class ContactSheet
         }
         using var straight = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         sheet.CopyTo(straight, SKColorType.Rgba8888);
-        return new FrameImage(width, height, straight.GetPixelSpan().ToArray());
+        return new RuntimePicture(width, height, straight.GetPixelSpan().ToArray());
     }
 
     private static void DrawHats(SKCanvas canvas, AtlasImage play, float top0, SKFont nameFont, SKFont sizeFont, SKPaint ink)

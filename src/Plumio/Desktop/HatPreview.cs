@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using Plumio.Desktop.Art;
-using Plumio.Desktop.Capture;
+using Plumio.Engine.UI;
 using Plumio.Game.Display;
 using Plumio.Game.Shop;
 using SkiaSharp;
@@ -79,7 +79,7 @@ public static class HatPreview
     }
 
     /// <summary>The bird in <paramref name="hat"/> alone on <paramref name="background"/>, its centre at the image's centre.</summary>
-    public static FrameImage Render(AtlasImage atlas, Hat hat, int width, int height, SKColor background)
+    public static RuntimePicture Render(AtlasImage atlas, Hat hat, int width, int height, SKColor background)
     {
         using var pixels = Image(atlas);
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -91,6 +91,6 @@ public static class HatPreview
         }
         var bytes = new byte[width * height * 4];
         Marshal.Copy(bitmap.GetPixels(), bytes, 0, bytes.Length);
-        return new FrameImage(width, height, bytes);
+        return new RuntimePicture(width, height, bytes);
     }
 }

@@ -10,6 +10,7 @@ using Plumio.Desktop.Rendering;
 using Plumio.Desktop.Text;
 using Plumio.Engine;
 using Plumio.Engine.Audio;
+using Plumio.Engine.UI;
 using Plumio.Hosting;
 using Plumio.Scripting;
 
@@ -148,7 +149,7 @@ internal sealed class PlumioWindow : Microsoft.Xna.Framework.Game
     /// A copy of the frame on screen for a script's shot: the frame kept for it, or, when the script
     /// asked in a way the window could not foresee, the scene drawn again as it stands.
     /// </summary>
-    public FrameImage? CopyShownFrame()
+    public RuntimePicture? CopyShownFrame()
     {
         if (!Capture.HasLastFrame && _renderer is not null && _frames > 0)
         {

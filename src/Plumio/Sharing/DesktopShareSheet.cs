@@ -96,7 +96,7 @@ internal sealed class DesktopShareSheet : IShareSheet
         try
         {
             var path = FreePath(folder, now);
-            PngFile.Save(new FrameImage(picture.Width, picture.Height, picture.Pixels), path);
+            PngFile.Save(picture, path);
             _log.Info($"share: picture saved as {path}");
             return path;
         }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Plumio.Desktop.Capture;
+using Plumio.Engine.UI;
 using Plumio.Game.Platform.HouseAds;
 using Xunit.Abstractions;
 
@@ -88,7 +89,7 @@ public sealed class AdWindowTests(WindowDisplay display, ITestOutputHelper outpu
     }
 
     /// <summary>The strip shows the banner's backdrop at its left end, and the world comes right down to it.</summary>
-    private static void AssertStrip(FrameImage image, int width, int height)
+    private static void AssertStrip(RuntimePicture image, int width, int height)
     {
         Assert.Equal((width, height), (image.Width, image.Height));
         var strip = HouseAdNetworkA.BannerHeight(width, height);

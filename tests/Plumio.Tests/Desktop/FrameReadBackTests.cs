@@ -1,4 +1,5 @@
 using Plumio.Desktop.Capture;
+using Plumio.Engine.UI;
 using Plumio.Scripting;
 using Plumio.Tests.Support;
 
@@ -53,7 +54,7 @@ public class FrameReadBackTests
         Assert.Equal(1, reads);
         Assert.Null(capture.CopyLastFrame());
 
-        FrameImage? shared = null;
+        RuntimePicture? shared = null;
         capture.Request(image => shared = image);
         Frame();
         Frame();

@@ -3,6 +3,7 @@ using System.Xml.Linq;
 using Plumio.Desktop;
 using Plumio.Desktop.Art;
 using Plumio.Desktop.Capture;
+using Plumio.Engine.UI;
 using Plumio.Game.Shop;
 using SkiaSharp;
 
@@ -23,7 +24,7 @@ public class HatArtTests
 
     private static readonly SKColor Sky = new(0x8F, 0xD8, 0xF5);
 
-    private static readonly Lazy<FrameImage[]> PlaySize = new(() =>
+    private static readonly Lazy<RuntimePicture[]> PlaySize = new(() =>
     {
         var catalog = ArtCatalog.Load(ArtCatalog.DefaultRoot).Subset(HatPreview.Pictures());
         var atlas = AtlasBuilder.Build(catalog, new ArtScales(HatPreview.PlayPixelsPerUnit, 1f));
@@ -97,7 +98,7 @@ public class HatArtTests
     }
 
     /// <summary>How many pixels differ strongly, and the mean place of them.</summary>
-    private static (int Count, float X, float Y) Difference(FrameImage a, FrameImage b)
+    private static (int Count, float X, float Y) Difference(RuntimePicture a, RuntimePicture b)
     {
         var count = 0;
         float sumX = 0f, sumY = 0f;

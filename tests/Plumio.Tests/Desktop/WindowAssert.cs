@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Plumio.Desktop.Capture;
+using Plumio.Engine.UI;
 
 namespace Plumio.Tests.Desktop;
 
@@ -9,7 +10,7 @@ internal static class WindowAssert
     /// <summary>A colour channel may be this far off: filtering and blending move colours a little.</summary>
     private const int Tolerance = 12;
 
-    public static void Color(FrameImage image, int x, int y, uint rgb, string what)
+    public static void Color(RuntimePicture image, int x, int y, uint rgb, string what)
     {
         var (r, g, b) = image.GetPixel(x, y);
         var (er, eg, eb) = ((int)(rgb >> 16) & 0xFF, (int)(rgb >> 8) & 0xFF, (int)rgb & 0xFF);
@@ -39,7 +40,7 @@ internal static class WindowAssert
     }
 
     /// <summary>The bird covers the sky around a world point: its colours and outline are far from the sky's blue.</summary>
-    public static void BirdAt(FrameImage image, float worldX, float worldY, float pixelsPerUnit, string what)
+    public static void BirdAt(RuntimePicture image, float worldX, float worldY, float pixelsPerUnit, string what)
     {
         var cx = (image.Width / 2f) + (worldX * pixelsPerUnit);
         var cy = (image.Height / 2f) - (worldY * pixelsPerUnit);

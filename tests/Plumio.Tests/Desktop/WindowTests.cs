@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Plumio.Desktop.Capture;
+using Plumio.Engine.UI;
 using Plumio.Game.Scenes;
 using Xunit.Abstractions;
 
@@ -86,7 +87,7 @@ public sealed class WindowTests(WindowDisplay display, ITestOutputHelper output)
 
     public void Dispose() => _folder.Dispose();
 
-    private FrameImage Load(string name, int width, int height)
+    private RuntimePicture Load(string name, int width, int height)
     {
         var image = PngFile.Load(_folder.File(name));
         Assert.Equal((width, height), (image.Width, image.Height));
@@ -94,7 +95,7 @@ public sealed class WindowTests(WindowDisplay display, ITestOutputHelper output)
     }
 
     /// <summary>The sky at the top and over the hills, the grass line at its height in the world, the soil at the bottom.</summary>
-    private static void AssertWorld(FrameImage image, JsonElement dump, float pixelsPerUnit, uint skyTop, uint soilBottom)
+    private static void AssertWorld(RuntimePicture image, JsonElement dump, float pixelsPerUnit, uint skyTop, uint soilBottom)
     {
         var groundTop = (image.Height / 2f) - (MainScene.GroundTop * pixelsPerUnit);
         var probes = new (int Y, uint Color, string What)[]

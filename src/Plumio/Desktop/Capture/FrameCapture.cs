@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Plumio.Engine.UI;
 
 namespace Plumio.Desktop.Capture;
 
@@ -11,7 +12,7 @@ namespace Plumio.Desktop.Capture;
 /// </summary>
 public sealed class FrameCapture
 {
-    private readonly List<Action<FrameImage>> _pending = [];
+    private readonly List<Action<RuntimePicture>> _pending = [];
     private byte[] _buffer = [];
     private int _width;
     private int _height;
@@ -26,14 +27,14 @@ public sealed class FrameCapture
     public long ReadBacks { get; private set; }
 
     /// <summary>Delivers the next drawn frame to <paramref name="onCaptured"/>, on the frame thread.</summary>
-    public void Request(Action<FrameImage> onCaptured)
+    public void Request(Action<RuntimePicture> onCaptured)
     {
         ArgumentNullException.ThrowIfNull(onCaptured);
         _pending.Add(onCaptured);
     }
 
     /// <summary>A copy of the last kept frame.</summary>
-    public FrameImage? CopyLastFrame() => HasLastFrame ? new FrameImage(_width, _height, (byte[])_buffer.Clone()) : null;
+    public RuntimePicture? CopyLastFrame() => HasLastFrame ? new RuntimePicture(_width, _height, (byte[])_buffer.Clone()) : null;
 
     /// <summary>Called by the window between drawing a frame and presenting it.</summary>
     internal void AfterDraw(GraphicsDevice device)
@@ -72,7 +73,7 @@ public sealed class FrameCapture
         {
             return;
         }
-        var image = new FrameImage(width, height, (byte[])_buffer.Clone());
+        var image = new RuntimePicture(width, height, (byte[])_buffer.Clone());
         var callbacks = _pending.ToArray();
         _pending.Clear();
         foreach (var callback in callbacks)

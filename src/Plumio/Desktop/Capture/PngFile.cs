@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Plumio.Engine.UI;
 using SkiaSharp;
 
 namespace Plumio.Desktop.Capture;
@@ -8,7 +9,7 @@ public static class PngFile
 {
     /// <exception cref="IOException">The file cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
-    public static void Save(FrameImage image, string path)
+    public static void Save(RuntimePicture image, string path)
     {
         ArgumentNullException.ThrowIfNull(image);
         var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
@@ -26,7 +27,7 @@ public static class PngFile
     }
 
     /// <summary>Reads a PNG back as straight-alpha RGBA pixels (tests and tools).</summary>
-    public static FrameImage Load(string path)
+    public static RuntimePicture Load(string path)
     {
         if (!File.Exists(path))
         {
@@ -35,7 +36,7 @@ public static class PngFile
         using var codec = SKCodec.Create(path) ?? throw new IOException($"{path} is not an image.");
         var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = SKBitmap.Decode(codec, info) ?? throw new IOException($"{path} cannot be decoded.");
-        return new FrameImage(bitmap.Width, bitmap.Height, bitmap.GetPixelSpan().ToArray());
+        return new RuntimePicture(bitmap.Width, bitmap.Height, bitmap.GetPixelSpan().ToArray());
     }
 
     internal static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)

@@ -10,6 +10,6 @@ internal sealed class WindowScreenCapture(FrameCapture frames) : IScreenCapture
     {
         ArgumentNullException.ThrowIfNull(onCaptured);
         // Each request gets its own copy of the pixels, so the picture may outlive the next capture.
-        frames.Request(image => onCaptured(new RuntimePicture(image.Width, image.Height, image.Pixels)));
+        frames.Request(onCaptured);
     }
 }
