@@ -85,11 +85,12 @@ public sealed class HouseAdNetworkA : IAdNetworkA
         return null;
     }
 
+    /// <summary>A new start of the app: whatever the ad objects still expect never comes.</summary>
     internal void Reset()
     {
-        _banner?.Forget();
-        _interstitial?.Forget();
-        _rewarded?.Forget();
+        _banner?.Destroy();
+        _interstitial?.Destroy();
+        _rewarded?.Destroy();
         _banner = _interstitial = _rewarded = null;
     }
 
@@ -198,9 +199,6 @@ public sealed class HouseAdNetworkA : IAdNetworkA
                 _generation++;
             }
         }
-
-        /// <summary>A new start of the app: whatever this object still expects never comes.</summary>
-        public void Forget() => Destroy();
 
         public void Answer(bool fill, bool overriding, int? generation = null)
         {

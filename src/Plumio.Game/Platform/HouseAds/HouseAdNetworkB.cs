@@ -39,11 +39,7 @@ public sealed class HouseAdNetworkB : IAdNetworkB
 
     public void Initialize(string gameId, bool testMode)
     {
-        int generation;
-        lock (_house.Gate)
-        {
-            generation = _generation;
-        }
+        var generation = CurrentGeneration();
         _clock.Schedule(_settings.Latency, () =>
         {
             if (_settings.Fill)
@@ -163,11 +159,7 @@ public sealed class HouseAdNetworkB : IAdNetworkB
     {
         var result = kind == HouseAdKind.Rewarded && !complete ? AdShowResult.Skipped : AdShowResult.Finished;
         Raise(l => l.OnAdsDidFinish(placementId, result));
-        int generation;
-        lock (_house.Gate)
-        {
-            generation = _generation;
-        }
+        var generation = CurrentGeneration();
         if (_settings.Fill)
         {
             _clock.Schedule(_settings.Latency, () => Fill(placementId, generation));
@@ -187,22 +179,20 @@ public sealed class HouseAdNetworkB : IAdNetworkB
         _listener?.OnAdsReady(placement);
     }
 
-    private bool IsCurrent(int generation)
+    private int CurrentGeneration()
     {
         lock (_house.Gate)
         {
-            return generation == _generation;
+            return _generation;
         }
     }
+
+    private bool IsCurrent(int generation) => generation == CurrentGeneration();
 
     /// <summary>Tells the listener on the clock; a notification queued before a restart of the game is dropped.</summary>
     private void Raise(Action<IAdNetworkBListener> notify)
     {
-        int generation;
-        lock (_house.Gate)
-        {
-            generation = _generation;
-        }
+        var generation = CurrentGeneration();
         _clock.Schedule(0, () =>
         {
             if (IsCurrent(generation) && _listener is { } listener)

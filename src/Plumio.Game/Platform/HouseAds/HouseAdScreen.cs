@@ -116,7 +116,7 @@ public sealed class HouseAdScreen : Behaviour
         }
         else if (show is not null)
         {
-            house!.AdvanceShowing(delta);
+            show.Advance(delta);
         }
         if (show is null)
         {
