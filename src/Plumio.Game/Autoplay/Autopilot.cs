@@ -193,12 +193,12 @@ public sealed class Autopilot : Behaviour
         }
     }
 
+    private const float ReviewCloseDelay = 0.5f;
+
     /// <summary>
     /// The review prompt covers the menu and the game-over panel: the pilot closes it, once it has slid
     /// in, and waits while it slides out. True while the prompt is up.
     /// </summary>
-    private const float ReviewCloseDelay = 0.5f;
-
     private bool CloseReviewPrompt(float dt)
     {
         if (_reviewCloseButton is not { SceneObject.ActiveInHierarchy: true } button)
@@ -443,18 +443,18 @@ public sealed class Autopilot : Behaviour
         var position = bird.Transform.Position;
         var reach = BodyReach(bird, position);
         var hit = "the ground";
-        var nearest = float.MaxValue;
-        var roots = Scene!.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        // A bird on the ground hit the ground, whatever boxes are near it.
+        if (!bird.isGrounded)
         {
-            if (roots[i].IsLive && roots[i].GetComponent<MoveObjectBehaviour>() is not null)
+            var nearest = float.MaxValue;
+            var roots = Scene!.Roots;
+            for (var i = 0; i < roots.Count; i++)
             {
-                NearestBox(roots[i], roots[i], position, reach, ref nearest, ref hit);
+                if (roots[i].IsLive && roots[i].GetComponent<MoveObjectBehaviour>() is not null)
+                {
+                    NearestBox(roots[i], roots[i], position, reach, ref nearest, ref hit);
+                }
             }
-        }
-        if (bird.isGrounded)
-        {
-            hit = "the ground";
         }
         var frames = new System.Text.StringBuilder();
         for (var i = 1; i <= _frameTimeCount; i++)

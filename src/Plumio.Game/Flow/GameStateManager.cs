@@ -335,10 +335,7 @@ public sealed class GameStateManager : Behaviour
         {
             return;
         }
-        stats.itemsStatusLock[index] = 1;
-        items.SetItemSkin(newUnlockedItem, index);
-        stats.UpdateItems();
-        stats.SpendCoins(price);
+        Unlock(stats, index, price);
         items.CheckLockStatus();
         items.ApplyItemSelected();
         stats.SaveAnalyticsBuySingleItem(index);
@@ -392,10 +389,7 @@ public sealed class GameStateManager : Behaviour
         {
             itemName.Content = row.Transform.GetChild(index).SceneObject.Name;
         }
-        locks[index] = 1;
-        _itemManager?.SetItemSkin(newUnlockedItem, index);
-        stats.UpdateItems();
-        stats.SpendCoins(stats.itemCost);
+        Unlock(stats, index, stats.itemCost);
         stats.UpdateItemCost();
         Show(shopPointer, true);
         stats.NeedToShowShop();
@@ -441,6 +435,15 @@ public sealed class GameStateManager : Behaviour
         {
             itemName.Content = ClosedPrizeName;
         }
+    }
+
+    /// <summary>Marks hat <paramref name="index"/> owned, shows it as the new one, saves and pays <paramref name="price"/>.</summary>
+    private void Unlock(StatisticsController stats, int index, int price)
+    {
+        stats.itemsStatusLock[index] = 1;
+        _itemManager?.SetItemSkin(newUnlockedItem, index);
+        stats.UpdateItems();
+        stats.SpendCoins(price);
     }
 
     private bool IsSomeLockedItemInRange(int startCount, int endCount)

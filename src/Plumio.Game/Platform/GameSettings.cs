@@ -189,7 +189,6 @@ public sealed class GameSettings
         return true;
     }
 
-    /// <summary>Only web links are opened: the setting must not be able to start an arbitrary program.</summary>
     /// <summary>
     /// The backend hears the device's identifier and answers with a session ticket: over the network only
     /// encrypted, in the clear only to a server on this machine.
@@ -197,6 +196,7 @@ public sealed class GameSettings
     private static bool IsBackendLink(string? link) =>
         Uri.TryCreate(link, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
 
+    /// <summary>Only web links are opened: the setting must not be able to start an arbitrary program.</summary>
     private static bool IsWebLink(string? link) =>
         Uri.TryCreate(link, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
 }

@@ -366,16 +366,22 @@ public static class MainScene
             var hat = HatCatalog.All[i];
             var template = new SceneObject(hat.Name);
             template.AddComponent(new SpriteRenderer { Sprite = BirdBodySprite });
-            foreach (var part in hat.Parts)
-            {
-                var child = new SceneObject(part.Sprite);
-                child.Transform.LocalPosition = part.LocalPosition;
-                child.AddComponent(new SpriteRenderer { Sprite = part.Sprite, OrderInLayer = part.OrderOffset });
-                template.AddChild(child);
-            }
+            AddHatParts(template, hat, 0);
             templates[i] = template;
         }
         return templates;
+    }
+
+    /// <summary>One child of <paramref name="body"/> per part of <paramref name="hat"/>, drawn at its offset over <paramref name="bodyOrder"/>.</summary>
+    internal static void AddHatParts(SceneObject body, Hat hat, int bodyOrder)
+    {
+        foreach (var part in hat.Parts)
+        {
+            var child = new SceneObject(part.Sprite);
+            child.Transform.LocalPosition = part.LocalPosition;
+            child.AddComponent(new SpriteRenderer { Sprite = part.Sprite, OrderInLayer = bodyOrder + part.OrderOffset });
+            body.AddChild(child);
+        }
     }
 
     private static void BuildGround(Scene scene)

@@ -20,7 +20,6 @@ public static class SceneAnimations
     private static readonly AnimatorDefinition BobDefinition = BuildBob();
     private static readonly AnimatorDefinition CarouselEntryDefinition = BuildCarouselEntry();
 
-
     /// <summary>How much a carousel entry grows while it is the selected one.</summary>
     public const float SelectedEntryScale = 1.2f;
 

@@ -73,13 +73,7 @@ public static class UiGalleryScene
             var wing = new SceneObject("bird_wing_mid");
             wing.AddComponent(new SpriteRenderer { Sprite = "bird_wing_mid", OrderInLayer = bodyOrder + 1 });
             bird.AddChild(wing);
-            foreach (var part in hat.Parts)
-            {
-                var child = new SceneObject(part.Sprite);
-                child.Transform.LocalPosition = part.LocalPosition;
-                child.AddComponent(new SpriteRenderer { Sprite = part.Sprite, OrderInLayer = bodyOrder + part.OrderOffset });
-                bird.AddChild(child);
-            }
+            MainScene.AddHatParts(bird, hat, bodyOrder);
             scene.Add(bird);
         }
     }
