@@ -486,7 +486,7 @@ public sealed class GameStateManager : Behaviour
     /// <summary>The hats from here to the end of the table are the rarer prizes.</summary>
     private const int RareItemsStart = 12;
     private const int MaxUnlockWalk = 22;
-    private const string ClosedPrizeName = "PRIZE";
+    internal const string ClosedPrizeName = "PRIZE";
 
     private void PlayRewardSound()
     {

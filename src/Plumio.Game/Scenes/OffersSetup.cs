@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plumio.Engine;
 using Plumio.Engine.UI;
+using Plumio.Game.Flow;
 using Plumio.Game.Progress;
 using Plumio.Game.Shop;
 using static Plumio.Game.Scenes.UiFactory;
@@ -147,7 +148,7 @@ internal static class OffersSetup
         var won = Image(scaled, "newUnlockedItem", HatCatalog.All[0].Icon, Centre, Vector2.Zero, new Vector2(380f, 380f));
         won.GetComponent<Image>()!.PreserveAspect = true;
 
-        var name = Label(box, "itemName", "PRIZE", Centre, new Vector2(0f, -250f), new Vector2(720f, 110f), 80f, Color.White, outline: 8f, fit: true);
+        var name = Label(box, "itemName", GameStateManager.ClosedPrizeName, Centre, new Vector2(0f, -250f), new Vector2(720f, 110f), 80f, Color.White, outline: 8f, fit: true);
         var buy = Button(box, "buyButton", "button_wide_orange", Centre, new Vector2(0f, -410f), new Vector2(440f, 160f), game.UnlockRandomItem);
         Image(buy.SceneObject, "buyButtonIcon", "icon_coin", Left, new Vector2(90f, 6f), new Vector2(90f, 90f));
         parts.Statistics.costText = Label(buy.SceneObject, "costText", "0", Centre, new Vector2(45f, 6f), new Vector2(280f, 110f), 80f, Color.White, outline: 6f, fit: true);
