@@ -413,7 +413,7 @@ public static class MainScene
         Label(intro, "loadingText", t["menu.loading"], Bottom, new Vector2(0f, 260f), new Vector2(800f, 100f), 64f, Color.White, outline: 6f);
         Label(intro, "splashCredit", t["menu.credit"], Bottom, new Vector2(0f, 150f), new Vector2(800f, 80f), 44f, Cream, outline: 4f);
         // The last two intro pieces stay for good: clouds drifting over the title, on the main menu only.
-        Image(intro, "introCloudLeft", "cloud_small", TopLeft, new Vector2(150f, -280f), new Vector2(240f, 128f));
+        Image(intro, "introCloudLeft", "cloud_small", TopLeft, new Vector2(125f, -280f), new Vector2(240f, 128f));
         Image(intro, "introCloudRight", "cloud_small", TopRight, new Vector2(-140f, -670f), new Vector2(180f, 96f));
         var bigBird = Group(welcome, "bigBird", Centre, new Vector2(110f, 60f), new Vector2(300f, 240f));
         var bigBirdSkin = Fill(bigBird, "bigBirdSkin");
@@ -430,7 +430,8 @@ public static class MainScene
         Label(appName, "appNameText", "PLUMIO", Centre, new Vector2(0f, 6f), new Vector2(800f, 240f), 180f, Gold, outline: 14f);
 
         var mainMenu = Fill(canvas, "mainMenuPanel");
-        var best = Group(mainMenu, "bestScoreMainMenu", Top, new Vector2(0f, -720f), new Vector2(560f, 110f));
+        // Over the title, between it and the stats bar: under it, a tall hat on the big bird would cover the number.
+        var best = Group(mainMenu, "bestScoreMainMenu", Top, new Vector2(0f, -255f), new Vector2(560f, 110f));
         AddImage(best, "stat_pill", null, false);
         // The label has room for its longest translation beside a seven-digit best.
         Label(best, "bestLabel", t["menu.best"], Centre, new Vector2(-150f, 0f), new Vector2(240f, 90f), 52f, Cream, outline: 4f, fit: true);
