@@ -250,6 +250,19 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The <typeparamref name="T"/> on the first live object that carries the tag and has one.</summary>
+    public T? FindWithTag<T>(string tag) where T : class
+    {
+        foreach (var root in _roots)
+        {
+            if (FindIn(root, tag, static (o, t) => o.Tag == t && o.GetComponent<T>() is not null) is { } found)
+            {
+                return found.GetComponent<T>();
+            }
+        }
+        return null;
+    }
+
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {
         foreach (var root in _roots)

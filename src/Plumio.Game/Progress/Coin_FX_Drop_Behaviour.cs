@@ -38,42 +38,8 @@ public sealed class Coin_FX_Drop_Behaviour : Behaviour
     [DumpState("position")]
     private Vector3 WorldPosition => Transform.Position;
 
-    protected override void OnCreate() => _coin_FX_Drop_Controller = FindController(Scene!);
-
-    /// <summary>The first live object tagged as a coin that carries the burst controller; null when there is none.</summary>
-    public static Coin_FX_Drop_Controller? FindController(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        foreach (var root in scene.Roots)
-        {
-            if (FindIn(root) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static Coin_FX_Drop_Controller? FindIn(SceneObject obj)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return null;
-        }
-        if (obj.Tag == SceneTags.Coin && obj.GetComponent<Coin_FX_Drop_Controller>() is { } controller)
-        {
-            return controller;
-        }
-        var transform = obj.Transform;
-        for (var i = 0; i < transform.ChildCount; i++)
-        {
-            if (FindIn(transform.GetChild(i).SceneObject) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    // The first live object tagged as a coin that carries the burst controller.
+    protected override void OnCreate() => _coin_FX_Drop_Controller = Scene!.FindWithTag<Coin_FX_Drop_Controller>(SceneTags.Coin);
 
     protected override void OnEnabled()
     {
